@@ -1,0 +1,26 @@
+using System.Collections.Concurrent;
+using System.Reflection;
+
+namespace Brightvale.Engine;
+
+/// <summary>Which lifecycle hooks a component type overrides, found once per type.</summary>
+internal sealed class ComponentTypeInfo
+{
+    private static readonly ConcurrentDictionary<Type, ComponentTypeInfo> Cache = new();
+
+    public bool HasFrame, HasPhysicsStep, HasAfterFrame, HasFirstRun;
+
+    public static ComponentTypeInfo Of(Type type) => Cache.GetOrAdd(type, t => new ComponentTypeInfo
+    {
+        HasFrame = Overrides(t, nameof(Component.OnFrame)),
+        HasPhysicsStep = Overrides(t, nameof(Component.OnPhysicsStep)),
+        HasAfterFrame = Overrides(t, nameof(Component.OnAfterFrame)),
+        HasFirstRun = Overrides(t, nameof(Component.OnFirstRun)),
+    });
+
+    private static bool Overrides(Type t, string name)
+    {
+        var m = t.GetMethod(name, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes);
+        return m is not null && m.GetBaseDefinition().DeclaringType == typeof(Component) && m.DeclaringType != typeof(Component);
+    }
+}

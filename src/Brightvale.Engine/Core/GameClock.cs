@@ -1,0 +1,68 @@
+namespace Brightvale.Engine;
+
+/// <summary>
+/// Game time. The frame's step is the real step clamped to <see cref="MaximumDeltaTime"/> and scaled by
+/// <see cref="TimeScale"/>; physics runs in fixed steps of game time.
+/// </summary>
+public sealed class GameClock
+{
+    private float _timeScale = 1f, _fixedStep = 0.02f, _maximumDeltaTime = 1f / 3f;
+    private float _frameDelta;
+
+    /// <summary>Scale of game time; 0 stops it (waits, fades, timers and physics stand still).</summary>
+    public float TimeScale
+    {
+        get => _timeScale;
+        set => _timeScale = value < 0 || float.IsNaN(value) ? throw new ArgumentOutOfRangeException(nameof(value), "The time scale cannot be negative.") : value;
+    }
+
+    /// <summary>Length of one physics step in game seconds.</summary>
+    public float FixedStep
+    {
+        get => _fixedStep;
+        set => _fixedStep = value > 0 ? value : throw new ArgumentOutOfRangeException(nameof(value), "The physics step must be positive.");
+    }
+
+    /// <summary>The longest real time one frame may simulate; slower frames run the game slower instead of spiralling.</summary>
+    public float MaximumDeltaTime
+    {
+        get => _maximumDeltaTime;
+        set => _maximumDeltaTime = value > 0 ? value : throw new ArgumentOutOfRangeException(nameof(value));
+    }
+
+    /// <summary>The desired frames per second; -1 means as fast as the platform allows.</summary>
+    public int TargetFrameRate { get; set; } = -1;
+
+    /// <summary>This frame's scaled step, or the physics step while physics callbacks run.</summary>
+    public float DeltaTime => InPhysicsStep ? _fixedStep : _frameDelta;
+    public float UnscaledDeltaTime { get; private set; }
+    /// <summary>Scaled game seconds since the game started.</summary>
+    public double Time { get; private set; }
+    public double UnscaledTime { get; private set; }
+    public double FixedTime { get; private set; }
+    public long FrameCount { get; private set; }
+    public bool InPhysicsStep { get; internal set; }
+
+    private double _accumulator;
+
+    internal void BeginFrame(float realDelta)
+    {
+        FrameCount++;
+        if (realDelta < 0 || float.IsNaN(realDelta)) realDelta = 0;
+        UnscaledDeltaTime = realDelta;
+        UnscaledTime += realDelta;
+        _frameDelta = MathF.Min(realDelta, _maximumDeltaTime) * _timeScale;
+        _accumulator += _frameDelta;
+        Time += _frameDelta;
+    }
+
+    /// <summary>Takes one fixed step from the accumulated time if there is one.</summary>
+    internal bool TryTakeFixedStep()
+    {
+        // A small tolerance keeps 0.1 s of frames at 0.02 s from dropping the fifth step to rounding.
+        if (_accumulator + 1e-7 < _fixedStep) return false;
+        _accumulator -= _fixedStep;
+        FixedTime += _fixedStep;
+        return true;
+    }
+}

@@ -1,0 +1,88 @@
+namespace Brightvale.Engine;
+
+public enum ScreenOrientation { Landscape, Portrait }
+
+/// <summary>Opens http and https addresses in the player's browser.</summary>
+public interface IUrlOpener
+{
+    void Open(Uri address);
+}
+
+/// <summary>
+/// What the game asks of the platform: quitting, opening addresses, reachability, the screen.
+/// The host replaces the pieces that depend on the machine.
+/// </summary>
+public sealed class ApplicationServices
+{
+    private readonly Runtime _runtime;
+
+    internal ApplicationServices(Runtime runtime) => _runtime = runtime;
+
+    public bool QuitRequested { get; private set; }
+    public event Action? QuitCalled;
+
+    public void Quit()
+    {
+        _runtime.Log.Info("Application quit requested.");
+        QuitRequested = true;
+        QuitCalled?.Invoke();
+    }
+
+    public IUrlOpener? UrlOpener { get; set; }
+
+    /// <summary>Opens an http or https address; anything else is refused and logged. Returns whether it was handed on.</summary>
+    public bool OpenUrl(string? address)
+    {
+        if (!Uri.TryCreate(address, UriKind.Absolute, out var uri) || (uri.Scheme != Uri.UriSchemeHttp && uri.Scheme != Uri.UriSchemeHttps))
+        {
+            _runtime.Log.Warning($"Refused to open '{address}': only http and https addresses are opened.");
+            return false;
+        }
+        if (UrlOpener is null) { _runtime.Log.Info($"Open address: {uri}"); return true; }
+        try { UrlOpener.Open(uri); return true; }
+        catch (Exception e) { _runtime.Log.Warning($"Could not open {uri}: {e.Message}"); return false; }
+    }
+
+    /// <summary>Whether a network is reachable; no server is contacted. Replace in tests.</summary>
+    public Func<bool> InternetReachability { get; set; } = NetworkReachability.HasActiveNetwork;
+    public bool IsInternetReachable => InternetReachability();
+
+    public bool IsMobilePlatform { get; set; }
+
+    /// <summary>Seconds before the screen dims; -1 never. Nothing to do on the desktop.</summary>
+    public int ScreenSleepTimeout { get; set; } = -2;
+
+    public int ScreenWidth { get; set; } = 1920;
+    public int ScreenHeight { get; set; } = 1080;
+    public ScreenOrientation Orientation => ScreenWidth >= ScreenHeight ? ScreenOrientation.Landscape : ScreenOrientation.Portrait;
+
+    public bool IsPaused { get; private set; }
+
+    /// <summary>Sends the game to the background (true) or back (false); components hear about it.</summary>
+    public void SetPaused(bool paused)
+    {
+        if (IsPaused == paused) return;
+        IsPaused = paused;
+        _runtime.Lifecycle.BroadcastPause(paused);
+    }
+}
+
+public static class NetworkReachability
+{
+    /// <summary>True when a network interface other than loopback is up.</summary>
+    public static bool HasActiveNetwork()
+    {
+        try
+        {
+            foreach (var nic in System.Net.NetworkInformation.NetworkInterface.GetAllNetworkInterfaces())
+                if (nic.OperationalStatus == System.Net.NetworkInformation.OperationalStatus.Up &&
+                    nic.NetworkInterfaceType != System.Net.NetworkInformation.NetworkInterfaceType.Loopback)
+                    return true;
+        }
+        catch
+        {
+            // No way to ask: treat as offline.
+        }
+        return false;
+    }
+}

@@ -1,0 +1,106 @@
+using System.Text;
+
+namespace Brightvale.Engine;
+
+public enum LogLevel { Info, Warning, Error }
+
+/// <summary>
+/// The game's debug log: plain lines to the console and to a log file. Text is written as given
+/// (colour tags such as &lt;color=red&gt; stay as plain text). Writing never throws.
+/// </summary>
+public sealed class DebugLog : IDisposable
+{
+    private readonly object _gate = new();
+    private StreamWriter? _file;
+    private readonly Queue<string> _recent = new();
+
+    public DebugLog(bool console = true, string? filePath = null, int keepRecent = 256)
+    {
+        Console = console;
+        KeepRecent = keepRecent;
+        if (filePath is not null) OpenFile(filePath);
+    }
+
+    public bool Console { get; set; }
+    public int KeepRecent { get; }
+    public int InfoCount { get; private set; }
+    public int WarningCount { get; private set; }
+    public int ErrorCount { get; private set; }
+    public string? FilePath { get; private set; }
+
+    /// <summary>Raised for every line; tests and tools listen here.</summary>
+    public event Action<LogLevel, string>? LineWritten;
+
+    public void OpenFile(string path)
+    {
+        try
+        {
+            Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
+            _file = new StreamWriter(new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite), new UTF8Encoding(false)) { AutoFlush = true };
+            FilePath = path;
+        }
+        catch (Exception e)
+        {
+            System.Console.Error.WriteLine($"[warning] log file {path} could not be opened: {e.Message}");
+        }
+    }
+
+    public void Info(string message) => Write(LogLevel.Info, message);
+    public void Warning(string message) => Write(LogLevel.Warning, message);
+    public void Error(string message) => Write(LogLevel.Error, message);
+
+    public void Info(string message, EngineObject? context) => Write(LogLevel.Info, WithContext(message, context));
+    public void Warning(string message, EngineObject? context) => Write(LogLevel.Warning, WithContext(message, context));
+    public void Error(string message, EngineObject? context) => Write(LogLevel.Error, WithContext(message, context));
+
+    public void Exception(Exception e, EngineObject? context = null) =>
+        Write(LogLevel.Error, WithContext($"{e.GetType().Name}: {e.Message}\n{e.StackTrace}", context));
+
+    /// <summary>The last lines written, oldest first.</summary>
+    public IReadOnlyList<string> Recent { get { lock (_gate) return _recent.ToArray(); } }
+
+    public bool Contains(string text)
+    {
+        lock (_gate) foreach (var line in _recent) if (line.Contains(text, StringComparison.Ordinal)) return true;
+        return false;
+    }
+
+    private static string WithContext(string message, EngineObject? context) =>
+        context is null ? message : $"{message} [{context.Name}]";
+
+    public void Write(LogLevel level, string message)
+    {
+        try
+        {
+            string line;
+            lock (_gate)
+            {
+                switch (level)
+                {
+                    case LogLevel.Info: InfoCount++; break;
+                    case LogLevel.Warning: WarningCount++; break;
+                    default: ErrorCount++; break;
+                }
+                line = level switch { LogLevel.Info => "[info] ", LogLevel.Warning => "[warning] ", _ => "[error] " } + message;
+                _recent.Enqueue(line);
+                while (_recent.Count > KeepRecent) _recent.Dequeue();
+                _file?.WriteLine($"{DateTime.UtcNow:O} {line}");
+            }
+            if (Console)
+            {
+                if (level == LogLevel.Info) System.Console.Out.WriteLine(line);
+                else System.Console.Error.WriteLine(line);
+            }
+            LineWritten?.Invoke(level, message);
+        }
+        catch
+        {
+            // The log must never take the game down.
+        }
+    }
+
+    public void Dispose()
+    {
+        lock (_gate) { _file?.Dispose(); _file = null; }
+    }
+}
