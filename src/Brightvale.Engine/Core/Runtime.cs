@@ -53,6 +53,29 @@ public sealed class Runtime : IDisposable
     /// <summary>Called once per frame right after the input frame opens, for devices and scripts to write input.</summary>
     public Action<Runtime>? PollInput { get; set; }
 
+    private readonly List<Action> _posted = new(), _postedBatch = new();
+
+    /// <summary>Runs an action at the start of the next frame, on the game's thread (answers of asynchronous services).</summary>
+    public void Post(Action action)
+    {
+        lock (_posted) _posted.Add(action);
+    }
+
+    private void RunPosted()
+    {
+        lock (_posted)
+        {
+            if (_posted.Count == 0) return;
+            _postedBatch.AddRange(_posted);
+            _posted.Clear();
+        }
+        foreach (var a in _postedBatch)
+        {
+            try { a(); } catch (Exception e) when (ReportFromCallback(e)) { }
+        }
+        _postedBatch.Clear();
+    }
+
     /// <summary>Makes this game current on the calling thread until the scope is disposed.</summary>
     public Scope Enter()
     {
@@ -111,6 +134,7 @@ public sealed class Runtime : IDisposable
         Clock.BeginFrame(realDelta);
         var systems = _systemArray;
         foreach (var s in systems) s.BeginFrame();
+        RunPosted();
         Lifecycle.RunFirstRuns();
 
         while (Clock.TryTakeFixedStep())

@@ -1,0 +1,11 @@
+using Brightvale.Engine;
+
+namespace Brightvale.Desktop;
+
+/// <summary>Registers the game's scenes and generated assets in a runtime.</summary>
+internal static class ContentSetup
+{
+    public static void Register(Runtime runtime, string? contentDir)
+    {
+    }
+}

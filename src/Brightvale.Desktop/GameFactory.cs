@@ -1,0 +1,46 @@
+using Brightvale.Engine;
+using Brightvale.Game;
+
+namespace Brightvale.Desktop;
+
+/// <summary>
+/// The composition root: builds a running game with its store, log, services, engine systems, content
+/// and scenes. The window, the headless command line, the tests and the benchmarks all start here.
+/// </summary>
+public static class GameFactory
+{
+    public const string FirstScene = "Sandbox";
+
+    public sealed record Setup
+    {
+        public int Seed { get; init; } = 1;
+        /// <summary>Folder of the save file and the log; null uses an in-memory store and no log file.</summary>
+        public string? SaveDir { get; init; }
+        public bool ConsoleLog { get; init; } = true;
+        public bool ThrowComponentErrors { get; init; }
+        /// <summary>A folder of scene files that replaces the built-in ones (designers trying edits).</summary>
+        public string? ContentDir { get; init; }
+        /// <summary>Whether a network counts as reachable; null asks the machine.</summary>
+        public Func<bool>? InternetReachability { get; init; }
+    }
+
+    public static Runtime Create(Setup setup)
+    {
+        var log = new DebugLog(console: setup.ConsoleLog, filePath: setup.SaveDir is null ? null : Path.Combine(setup.SaveDir, "brightvale.log"));
+        ISettingsStore? settings = setup.SaveDir is null ? null : OpenStore(setup.SaveDir, log);
+        var runtime = new Runtime(new RuntimeOptions
+        {
+            Seed = setup.Seed,
+            Log = log,
+            Settings = settings,
+            ThrowComponentErrors = setup.ThrowComponentErrors,
+        });
+        if (setup.InternetReachability is not null) runtime.App.InternetReachability = setup.InternetReachability;
+        runtime.Services.Register<IAdService>(new LocalAdService(log));
+        runtime.Services.Register<IAnalyticsService>(new LocalAnalyticsService(runtime));
+        ContentSetup.Register(runtime, setup.ContentDir);
+        return runtime;
+    }
+
+    private static ISettingsStore? OpenStore(string saveDir, DebugLog log) => StoreFactory.Open(saveDir, log);
+}

@@ -1,0 +1,40 @@
+using System.Diagnostics;
+using Brightvale.Engine;
+
+namespace Brightvale.Desktop;
+
+/// <summary>Runs the game without a window: steps frames with a fixed frame time and writes a report.</summary>
+public static class HeadlessRunner
+{
+    public static int Run(LaunchOptions options)
+    {
+        var processStart = Process.GetCurrentProcess().StartTime.ToUniversalTime();
+        var saveDir = ResolveSaveDir(options.SaveDir);
+        using var runtime = GameFactory.Create(new GameFactory.Setup
+        {
+            Seed = options.Seed,
+            SaveDir = saveDir,
+            ContentDir = options.ContentDir,
+        });
+        var host = new FrameHost(runtime, options.FixedDt);
+        host.Start(options.Scene);
+
+        long frames = options.Frames > 0 ? options.Frames : 600;
+        var stats = new FrameStats(frames);
+        var wall = Stopwatch.StartNew();
+        for (long i = 0; i < frames && !runtime.App.QuitRequested; i++)
+        {
+            stats.BeginFrame();
+            host.Step();
+            stats.EndFrame();
+        }
+        wall.Stop();
+
+        if (options.ReportPath is not null)
+            RunReport.Write(options.ReportPath, runtime, options.Scene, host.Frames, stats, wall.Elapsed.TotalSeconds, fps: null, firstFrameMs: null);
+        _ = processStart;
+        return 0;
+    }
+
+    internal static string ResolveSaveDir(string? commandLineDir) => SaveDirResolver.Resolve(commandLineDir);
+}

@@ -1,0 +1,8 @@
+using Brightvale.Engine;
+
+namespace Brightvale.Desktop;
+
+internal static class StoreFactory
+{
+    public static ISettingsStore? Open(string saveDir, DebugLog log) => null;
+}

@@ -1,0 +1,137 @@
+using Brightvale.Engine;
+
+namespace Brightvale.Game;
+
+/// <summary>
+/// The hub of a gameplay scene: runs the managers' init list once, fans the engine's per-frame and
+/// fixed-step callbacks out to the registered ticks, and offers small services to event lists.
+/// </summary>
+public sealed partial class GameManager : Component
+{
+    private static readonly RuntimeLocal<GameManager?> s_instance = new(null);
+
+    /// <summary>The init list: the managers' <c>Init</c>, in registration order.</summary>
+    [NotInScene] public readonly CallbackList m_InitAllBehavior = new();
+    /// <summary>The per-frame tick list.</summary>
+    [NotInScene] public readonly CallbackList m_TickUpdate = new();
+    /// <summary>The fixed-step tick list.</summary>
+    [NotInScene] public readonly CallbackList m_FixedTickUpdate = new();
+
+    [NotInScene] public bool Mobile;
+
+    /// <summary>The player input component, taken from the player's object when first run.</summary>
+    [NotInScene] public ControllerInputManager? Controller;
+
+    public static GameManager? Instance
+    {
+        get
+        {
+            var current = s_instance.Value;
+            if (current.IsAlive()) return current;
+            current = FindFirst<GameManager>();
+            s_instance.Value = current;
+            return current;
+        }
+        set => s_instance.Value = value;
+    }
+
+    protected override void OnCreated()
+    {
+        if (!s_instance.Value.IsAlive()) s_instance.Value = this;
+    }
+
+    protected override void OnFirstRun()
+    {
+        Controller = FindController();
+        InitAllBehavior();
+        InstallOverrideController();
+    }
+
+    public void InitAllBehavior()
+    {
+        Mobile = Runtime.App.IsMobilePlatform;
+        Clock.TargetFrameRate = 60;
+        if (m_InitAllBehavior.Count > 0) m_InitAllBehavior.Invoke();
+    }
+
+    protected override void OnFrame()
+    {
+        if (m_TickUpdate.Count > 0) m_TickUpdate.Invoke();
+    }
+
+    protected override void OnPhysicsStep()
+    {
+        if (m_FixedTickUpdate.Count > 0) m_FixedTickUpdate.Invoke();
+    }
+
+    // ---- joining and leaving the tick lists ----
+
+    /// <summary>Adds a tick to the per-frame list of the scene's game manager.</summary>
+    public static void AddTick(Action tick)
+    {
+        var gm = Instance;
+        if (gm is null) { Runtime.Current.Log.Warning("No game manager in the scene: a tick could not be registered."); return; }
+        gm.m_TickUpdate.Add(tick);
+    }
+
+    /// <summary>Removes a tick; does nothing once the game manager is gone (scene unloading).</summary>
+    public static void RemoveTick(Action tick)
+    {
+        var gm = Instance;
+        gm?.m_TickUpdate.Remove(tick);
+    }
+
+    public static void AddFixedTick(Action tick)
+    {
+        var gm = Instance;
+        if (gm is null) { Runtime.Current.Log.Warning("No game manager in the scene: a fixed tick could not be registered."); return; }
+        gm.m_FixedTickUpdate.Add(tick);
+    }
+
+    public static void RemoveFixedTick(Action tick) => Instance?.m_FixedTickUpdate.Remove(tick);
+
+    // ---- services for event lists ----
+
+    /// <summary>Switches player input on or off.</summary>
+    public void SetControlls(bool value)
+    {
+        if (Controller.IsAlive()) Controller.CanControl = value;
+    }
+
+    public void TimeScale(float time)
+    {
+        if (time < 0 || float.IsNaN(time))
+        {
+            Log.Warning($"Time scale {time} is not allowed; using 0.", this);
+            time = 0;
+        }
+        Clock.TimeScale = time;
+    }
+
+    public void UnParent(Transform t) => t.SetParent(null, keepWorldPose: true);
+
+    public void GoogleAnalytic(string Msg)
+    {
+        try { Log.Info(Msg); }
+        catch { SafeLog("Analytic Error"); }
+    }
+
+    public void ShowAdds()
+    {
+        SafeLog("ShowingAdd");
+        try { Runtime.Services.Require<IAdService>().ShowInterstitial(); }
+        catch { SafeLog("ShowAdds"); }
+    }
+
+    public void RewardedAds()
+    {
+        SafeLog("ShowingRewardedVideo");
+        try { Runtime.Services.Require<IAdService>().ShowRewarded(); }
+        catch { SafeLog("RewardedAds"); }
+    }
+
+    private void SafeLog(string line)
+    {
+        try { Log.Info(line); } catch { /* the log never stops play */ }
+    }
+}

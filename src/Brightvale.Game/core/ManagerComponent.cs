@@ -1,0 +1,54 @@
+using Brightvale.Engine;
+
+namespace Brightvale.Game;
+
+/// <summary>
+/// The scene-manager pattern: a per-scene singleton reached through <see cref="Instance"/>, which
+/// registers its <see cref="Init"/> on the game manager's init list when created (unless
+/// <see cref="InitFromGameManager"/> is off, in which case the manager decides what its first run does).
+/// </summary>
+public abstract class ManagerComponent<T> : Component where T : ManagerComponent<T>
+{
+    private static readonly RuntimeLocal<T?> s_instance = new(null);
+    private Action? _init;
+
+    public bool InitFromGameManager = true;
+
+    /// <summary>The scene's manager: the stored one while it lives, otherwise the first live one found (stored for next time).</summary>
+    public static T? Instance
+    {
+        get
+        {
+            var current = s_instance.Value;
+            if (current.IsAlive()) return current;
+            current = FindFirst<T>();
+            s_instance.Value = current;
+            return current;
+        }
+        set => s_instance.Value = value;
+    }
+
+    /// <summary>The stored reference as it is, without the lookup (tests and diagnostics).</summary>
+    public static T? StoredInstance => s_instance.Value;
+
+    public abstract void Init();
+
+    protected override void OnCreated()
+    {
+        if (!s_instance.Value.IsAlive()) s_instance.Value = (T)this;
+        if (InitFromGameManager)
+        {
+            var gm = GameManager.Instance;
+            if (gm is not null) gm.m_InitAllBehavior.Add(_init ??= Init);
+            else Log.Warning($"{typeof(T).Name} wants to be initialised by the game manager, but the scene has none.", this);
+        }
+    }
+
+    protected override void OnFirstRun()
+    {
+        if (!InitFromGameManager) InitWithoutGameManager();
+    }
+
+    /// <summary>What the first run does when the game manager does not initialise this manager.</summary>
+    protected virtual void InitWithoutGameManager() => Init();
+}
