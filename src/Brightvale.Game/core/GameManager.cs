@@ -35,6 +35,13 @@ public sealed partial class GameManager : Component
         set => s_instance.Value = value;
     }
 
+    /// <summary>The game manager of a specific game (benchmarks and tools outside the frame).</summary>
+    public static GameManager StoredOrFind(Runtime runtime)
+    {
+        using var _ = runtime.Enter();
+        return Instance ?? throw new InvalidOperationException("The scene has no game manager.");
+    }
+
     protected override void OnCreated()
     {
         if (!s_instance.Value.IsAlive()) s_instance.Value = this;
