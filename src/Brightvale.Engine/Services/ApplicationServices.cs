@@ -69,8 +69,23 @@ public sealed class ApplicationServices
 
 public static class NetworkReachability
 {
-    /// <summary>True when a network interface other than loopback is up.</summary>
+    private static long s_checkedAt = long.MinValue;
+    private static bool s_lastAnswer;
+
+    /// <summary>
+    /// True when a network interface other than loopback is up. Asking the system is slow, so the answer
+    /// is kept for a second; the screens ask every frame.
+    /// </summary>
     public static bool HasActiveNetwork()
+    {
+        long now = Environment.TickCount64;
+        if (now - Volatile.Read(ref s_checkedAt) < 1000) return s_lastAnswer;
+        s_lastAnswer = QueryInterfaces();
+        Volatile.Write(ref s_checkedAt, now);
+        return s_lastAnswer;
+    }
+
+    private static bool QueryInterfaces()
     {
         try
         {
