@@ -32,35 +32,38 @@ public sealed class SqliteSettingsStore : ISettingsStore
 
     /// <summary>Opens (or creates) the settings file at <paramref name="filePath"/>; problems go to <paramref name="log"/>.</summary>
     public SqliteSettingsStore(string filePath, DebugLog log)
-    {
-        ArgumentNullException.ThrowIfNull(filePath);
-        ArgumentNullException.ThrowIfNull(log);
-        _log = log;
-        var fullPath = Path.GetFullPath(filePath);
-        _connection = OpenFile(fullPath, log, out var persistent);
-        IsPersistent = persistent;
-        FilePath = IsPersistent ? fullPath : null;
-        (_getInt, _getFloat, _getString, _setInt, _setFloat, _setString, _has, _delete) = PrepareStatements(_connection);
-        (_deleteAll, _snapshot, _checkpoint) = PrepareCommands(_connection);
-    }
+        : this(OpenFile(Path.GetFullPath(filePath), log ?? throw new ArgumentNullException(nameof(log))), log) { }
 
-    private SqliteSettingsStore(DebugLog log)
+    private SqliteSettingsStore((SqliteConnection Connection, string? File) opened, DebugLog log)
     {
-        ArgumentNullException.ThrowIfNull(log);
-        _log = log;
-        _connection = OpenMemory();
-        (_getInt, _getFloat, _getString, _setInt, _setFloat, _setString, _has, _delete) = PrepareStatements(_connection);
-        (_deleteAll, _snapshot, _checkpoint) = PrepareCommands(_connection);
+        _log = log ?? throw new ArgumentNullException(nameof(log));
+        _connection = opened.Connection;
+        FilePath = opened.File;
+
+        static string Upsert(int type) =>
+            $"INSERT INTO settings (key, type, value) VALUES ($key, {type}, $value) ON CONFLICT (key) DO UPDATE SET type = excluded.type, value = excluded.value";
+        static string Select(int type) => $"SELECT value FROM settings WHERE key = $key AND type = {type}";
+        _getInt = new Statement(_connection, Select(IntType), null);
+        _getFloat = new Statement(_connection, Select(FloatType), null);
+        _getString = new Statement(_connection, Select(StringType), null);
+        _setInt = new Statement(_connection, Upsert(IntType), SqliteType.Integer);
+        _setFloat = new Statement(_connection, Upsert(FloatType), SqliteType.Real);
+        _setString = new Statement(_connection, Upsert(StringType), SqliteType.Text);
+        _has = new Statement(_connection, "SELECT 1 FROM settings WHERE key = $key", null);
+        _delete = new Statement(_connection, "DELETE FROM settings WHERE key = $key", null);
+        _deleteAll = Prepared("DELETE FROM settings");
+        _snapshot = Prepared("SELECT key, type, value FROM settings ORDER BY key");
+        _checkpoint = Prepared("PRAGMA wal_checkpoint(TRUNCATE)");
     }
 
     /// <summary>A store of the same kind that lives in memory only: for tests, tools and benchmarks, never a player's save.</summary>
-    public static SqliteSettingsStore OpenInMemory(DebugLog log) => new(log);
+    public static SqliteSettingsStore OpenInMemory(DebugLog log) => new((OpenMemory(), null), log);
 
     /// <summary>Opens the settings file of a save folder (see <see cref="SaveFolder"/>).</summary>
     public static SqliteSettingsStore OpenInFolder(string folder, DebugLog log) => new(SaveFolder.SettingsFile(folder), log);
 
     /// <summary>False when the values live in memory only (in-memory store, or the file could not be used).</summary>
-    public bool IsPersistent { get; }
+    public bool IsPersistent => FilePath is not null;
 
     /// <summary>The settings file in use; null when <see cref="IsPersistent"/> is false.</summary>
     public string? FilePath { get; }
@@ -211,8 +214,6 @@ public sealed class SqliteSettingsStore : ISettingsStore
             Command.CommandText = sql;
             _key = Command.Parameters.Add("$key", SqliteType.Text);
             if (valueType is { } t) _value = Command.Parameters.Add("$value", t);
-            _key.Value = "";
-            if (_value is not null) _value.Value = DBNull.Value;
             Command.Prepare();
         }
 
@@ -234,32 +235,12 @@ public sealed class SqliteSettingsStore : ISettingsStore
         }
     }
 
-    private static (Statement, Statement, Statement, Statement, Statement, Statement, Statement, Statement) PrepareStatements(SqliteConnection c)
+    private SqliteCommand Prepared(string sql)
     {
-        static string Upsert(int type) =>
-            $"INSERT INTO settings (key, type, value) VALUES ($key, {type}, $value) ON CONFLICT (key) DO UPDATE SET type = excluded.type, value = excluded.value";
-        static string Select(int type) => $"SELECT value FROM settings WHERE key = $key AND type = {type}";
-        return (
-            new Statement(c, Select(IntType), null),
-            new Statement(c, Select(FloatType), null),
-            new Statement(c, Select(StringType), null),
-            new Statement(c, Upsert(IntType), SqliteType.Integer),
-            new Statement(c, Upsert(FloatType), SqliteType.Real),
-            new Statement(c, Upsert(StringType), SqliteType.Text),
-            new Statement(c, "SELECT 1 FROM settings WHERE key = $key", null),
-            new Statement(c, "DELETE FROM settings WHERE key = $key", null));
-    }
-
-    private static (SqliteCommand, SqliteCommand, SqliteCommand) PrepareCommands(SqliteConnection c)
-    {
-        SqliteCommand Make(string sql)
-        {
-            var command = c.CreateCommand();
-            command.CommandText = sql;
-            command.Prepare();
-            return command;
-        }
-        return (Make("DELETE FROM settings"), Make("SELECT key, type, value FROM settings ORDER BY key"), Make("PRAGMA wal_checkpoint(TRUNCATE)"));
+        var command = _connection.CreateCommand();
+        command.CommandText = sql;
+        command.Prepare();
+        return command;
     }
 
     // ---- opening ----
@@ -274,18 +255,18 @@ public sealed class SqliteSettingsStore : ISettingsStore
     }
 
     /// <summary>Opens the file; moves an unreadable one aside; falls back to memory when the file cannot be used.</summary>
-    private static SqliteConnection OpenFile(string path, DebugLog log, out bool persistent)
+    private static (SqliteConnection, string?) OpenFile(string path, DebugLog log)
     {
-        persistent = true;
         string unreadable;
         try
         {
             Directory.CreateDirectory(Path.GetDirectoryName(path)!);
             if (Directory.Exists(path)) unreadable = "it is a folder";
+            else if (ForeignHeader(path) is { } foreign) unreadable = foreign;
             else
             {
                 var connection = TryOpen(path, log, out var problem);
-                if (connection is not null) return connection;
+                if (connection is not null) return (connection, path);
                 unreadable = problem!;
             }
         }
@@ -293,8 +274,7 @@ public sealed class SqliteSettingsStore : ISettingsStore
         {
             // Locked, no permission, disk trouble: the file may be fine, so it is left exactly as it is.
             log.Error($"Settings file {path} could not be opened ({e.Message}); settings are kept in memory and will not be saved this run.");
-            persistent = false;
-            return OpenMemory();
+            return (OpenMemory(), null);
         }
 
         string movedTo;
@@ -302,23 +282,36 @@ public sealed class SqliteSettingsStore : ISettingsStore
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             log.Error($"Settings file {path} is unreadable ({unreadable}) and could not be moved aside ({e.Message}); settings are kept in memory and will not be saved this run.");
-            persistent = false;
-            return OpenMemory();
+            return (OpenMemory(), null);
         }
         log.Warning($"Settings file {path} is unreadable ({unreadable}); moved it to {movedTo} and started with fresh settings.");
 
         try
         {
             var fresh = TryOpen(path, log, out var problem);
-            if (fresh is not null) return fresh;
+            if (fresh is not null) return (fresh, path);
             log.Error($"Fresh settings file {path} could not be set up ({problem}); settings are kept in memory and will not be saved this run.");
         }
         catch (Exception e) when (e is SqliteException or IOException or UnauthorizedAccessException)
         {
             log.Error($"Fresh settings file {path} could not be created ({e.Message}); settings are kept in memory and will not be saved this run.");
         }
-        persistent = false;
-        return OpenMemory();
+        return (OpenMemory(), null);
+    }
+
+    /// <summary>
+    /// Why the file is certainly not a SQLite database, judged from its first bytes; null when it is empty, absent
+    /// or starts like one. Such a file must not reach SQLite: closing a connection to it would delete a "-wal"
+    /// file lying beside it and rewrite the "-shm", and those belong with the file that is kept aside.
+    /// </summary>
+    private static string? ForeignHeader(string path)
+    {
+        if (!File.Exists(path)) return null;
+        using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete);
+        if (stream.Length == 0) return null;
+        Span<byte> head = stackalloc byte[16];
+        int read = stream.ReadAtLeast(head, head.Length, throwOnEndOfStream: false);
+        return read == head.Length && head.SequenceEqual("SQLite format 3\0"u8) ? null : "it is not a SQLite database";
     }
 
     /// <summary>
@@ -390,9 +383,10 @@ public sealed class SqliteSettingsStore : ISettingsStore
             if (!string.Equals(mode, "wal", StringComparison.OrdinalIgnoreCase))
                 fileLog.Warning($"Settings file {connection.DataSource}: no write-ahead log on this file system, journal mode is '{mode}'.");
 
-            // FULL: a committed write also survives a power cut, not only a killed process. It costs about a third
-            // of a millisecond per write against some 40 µs with NORMAL, and progress is written only a few times
-            // per level, never per frame, so the stronger guarantee is affordable.
+            // FULL: a committed write also survives a power cut, where NORMAL only survives a killed process and
+            // may lose the last writes when the power goes. FULL costs about 0.25-0.35 ms per committed write
+            // against 20-45 µs with NORMAL; progress is written a few times per level, never per frame, so the
+            // stronger guarantee is affordable.
             command.CommandText = "PRAGMA synchronous=FULL";
             command.ExecuteNonQuery();
         }
