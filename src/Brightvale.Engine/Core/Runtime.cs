@@ -23,7 +23,7 @@ public sealed class Runtime : IDisposable
     {
         Options = options ?? new RuntimeOptions();
         Log = Options.Log ?? new DebugLog(console: false);
-        Settings = Options.Settings ?? new MemorySettingsStore();
+        Settings = Options.Settings ?? SqliteSettingsStore.OpenInMemory(Log);
         Random = new RandomService(Options.Seed);
         Lifecycle = new Lifecycle(this);
         Routines = new RoutineScheduler(this);

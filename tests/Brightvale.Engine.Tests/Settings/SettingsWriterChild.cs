@@ -1,0 +1,60 @@
+using System.Diagnostics;
+using System.Globalization;
+
+namespace Brightvale.Engine.Tests.Settings;
+
+/// <summary>
+/// The test assembly's entry point. Test runners never call it; the kill test starts this assembly as a second
+/// process in writer mode so that it can be killed in the middle of writing.
+/// </summary>
+public static class TestAssemblyEntryPoint
+{
+    public static int Main(string[] args) =>
+        args.Length == 2 && args[0] == SettingsWriterChild.Verb ? SettingsWriterChild.Run(args[1]) : 0;
+}
+
+/// <summary>
+/// Writes "A", then "S", then "B" with the same rising number, forever, one committed write each, and prints the
+/// number once all three are written. After a kill, B ≤ S ≤ A ≤ B + 1 must hold and B must be at least the last
+/// number printed.
+/// </summary>
+public static class SettingsWriterChild
+{
+    public const string Verb = "settings-writer";
+
+    public static int Run(string path)
+    {
+        using var log = new DebugLog(console: false);
+        var store = new SqliteSettingsStore(path, log);
+        for (int i = store.GetInt("B") + 1; ; i++)
+        {
+            store.SetInt("A", i);
+            store.SetString("S", i.ToString(CultureInfo.InvariantCulture));
+            store.SetInt("B", i);
+            Console.Out.WriteLine(i);
+        }
+    }
+
+    /// <summary>Starts this assembly as a writer on <paramref name="path"/>, its output redirected.</summary>
+    public static Process Start(string path)
+    {
+        var assembly = typeof(SettingsWriterChild).Assembly.Location;
+        var info = new ProcessStartInfo(DotnetHost())
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+        };
+        foreach (var a in new[] { "exec", assembly, Verb, path }) info.ArgumentList.Add(a);
+        return Process.Start(info) ?? throw new InvalidOperationException("The writer process did not start.");
+    }
+
+    private static string DotnetHost()
+    {
+        var fromCli = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH");
+        if (!string.IsNullOrEmpty(fromCli) && File.Exists(fromCli)) return fromCli;
+        var self = Environment.ProcessPath;
+        if (self is not null && Path.GetFileNameWithoutExtension(self).Equals("dotnet", StringComparison.OrdinalIgnoreCase)) return self;
+        return "dotnet";
+    }
+}
