@@ -36,5 +36,5 @@ public static class HeadlessRunner
         return 0;
     }
 
-    internal static string ResolveSaveDir(string? commandLineDir) => SaveDirResolver.Resolve(commandLineDir);
+    internal static string ResolveSaveDir(string? commandLineDir) => SaveFolder.Resolve(commandLineDir);
 }

@@ -4,5 +4,5 @@ namespace Brightvale.Desktop;
 
 internal static class StoreFactory
 {
-    public static ISettingsStore? Open(string saveDir, DebugLog log) => null;
+    public static ISettingsStore Open(string saveDir, DebugLog log) => SqliteSettingsStore.OpenInFolder(saveDir, log);
 }
