@@ -1,0 +1,59 @@
+using Brightvale.Engine;
+
+namespace Brightvale.Content;
+
+/// <summary>
+/// Materials shared by every piece of one game: one per texture, colour and shader, so that pieces of the
+/// same look draw with the same material. Texture names are the town textures, "" for plain colour,
+/// "sign|TEXT|#band|#ink" for a painted sign and "awning|#colour" for striped awning cloth.
+/// </summary>
+public static class TownMaterials
+{
+    private static readonly RuntimeLocal<Dictionary<(string, Color, string), Material>?> s_materials = new(null);
+    private static readonly RuntimeLocal<Dictionary<string, Texture>?> s_textures = new(null);
+
+    public static Material Get(Runtime runtime, string texture, Color color, string shader = Material.Diffuse)
+    {
+        var cache = s_materials.In(runtime);
+        if (cache is null) { cache = new(); s_materials.SetIn(runtime, cache); }
+        var key = (texture, color, shader);
+        if (cache.TryGetValue(key, out var m)) return m;
+        m = new Material(color, shader)
+        {
+            Name = texture.Length == 0 ? "town " + ToHex(color) : "town " + texture.Split('|')[0] + " " + ToHex(color),
+            MainTexture = texture.Length == 0 ? null : Texture(runtime, texture),
+        };
+        if (shader == Material.Unlit) m.Emission = color;
+        cache[key] = m;
+        return m;
+    }
+
+    public static Material Get(Runtime runtime, SurfaceKey key) => Get(runtime, key.Texture, key.Color, key.Shader);
+
+    /// <summary>A texture by the names <see cref="Get(Runtime, string, Color, string)"/> takes.</summary>
+    public static Texture Texture(Runtime runtime, string texture)
+    {
+        if (!texture.Contains('|')) return TownTextures.Get(runtime, texture);
+        var cache = s_textures.In(runtime);
+        if (cache is null) { cache = new(); s_textures.SetIn(runtime, cache); }
+        if (cache.TryGetValue(texture, out var t)) return t;
+        var parts = texture.Split('|');
+        t = parts[0] switch
+        {
+            "sign" when parts.Length == 4 => SignPainter.Paint(parts[1], Color.Hex(parts[2]), Color.Hex(parts[3])),
+            "awning" when parts.Length == 2 => TownTextures.Awning(Color.Hex(parts[1])),
+            _ => throw new ArgumentException($"'{texture}' is not a town texture name."),
+        };
+        cache[texture] = t;
+        return t;
+    }
+
+    public static string SignTexture(string text, Color band, Color ink) => $"sign|{text.ToUpperInvariant()}|{ToHex(band)}|{ToHex(ink)}";
+    public static string AwningTexture(Color color) => $"awning|{ToHex(color)}";
+
+    public static string ToHex(Color c)
+    {
+        var (r, g, b, a) = c.ToBytes();
+        return a == 255 ? $"#{r:X2}{g:X2}{b:X2}" : $"#{r:X2}{g:X2}{b:X2}{a:X2}";
+    }
+}
