@@ -143,8 +143,10 @@ public sealed class AnimatorState
     public Motion? Motion { get => _motion; set { _motion = value; Layer.Changed(); } }
 
     public float Speed { get; set; }
+
+    private string? _speedParameter;
     /// <summary>A float parameter that multiplies <see cref="Speed"/>, or null.</summary>
-    public string? SpeedParameter { get; set; }
+    public string? SpeedParameter { get => _speedParameter; set { _speedParameter = value; Layer.Changed(); } }
 
     public string? Tag { get => _tag; set { _tag = value; TagHash = value is null ? 0 : Animator.StringToHash(value); } }
     public int TagHash { get; private set; }
@@ -202,13 +204,14 @@ public sealed class AnimatorLayer
     {
         Controller = controller;
         Name = name;
-        DefaultWeight = defaultWeight;
+        _defaultWeight = defaultWeight;
     }
 
     public AnimatorController Controller { get; }
     public string Name { get; }
+    private float _defaultWeight;
     /// <summary>Weight when an animator starts; the first layer always counts fully.</summary>
-    public float DefaultWeight { get; set; }
+    public float DefaultWeight { get => _defaultWeight; set { _defaultWeight = value; Changed(); } }
     /// <summary>Calls the components' IK hook for this layer after the pose is written.</summary>
     public bool IKPass { get; set; }
 

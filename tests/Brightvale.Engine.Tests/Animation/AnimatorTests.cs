@@ -433,6 +433,61 @@ public class AnimatorTests
         Assert.Equal(4, receiver.Steps);
     }
 
+    private sealed class IKRecorder : Component
+    {
+        public readonly List<(int Layer, float ArmPitch)> Calls = new();
+        protected internal override void OnAnimatorIK(int layerIndex) => Calls.Add((layerIndex, PitchOf(Transform.Find("Arm")!)));
+    }
+
+    [Fact]
+    public void The_IK_pass_runs_after_the_pose_for_layers_that_ask_for_it()
+    {
+        using var game = new TestGame();
+        var c = TwoStates(out _, out _);
+        c.Layers[0].IKPass = true;
+        c.AddLayer("No IK").AddState("Empty");
+        c.AddLayer("IK").WithIKPass().AddState("Empty");
+        var (body, _) = Create(game, c);
+        var recorder = game.Add<IKRecorder>(body);
+        game.Step();
+        Assert.Equal(2, recorder.Calls.Count);
+        Assert.Equal(0, recorder.Calls[0].Layer);
+        Assert.Equal(2, recorder.Calls[1].Layer);
+        Assert.Equal(10f, recorder.Calls[0].ArmPitch, 1); // the pose is already written
+    }
+
+    [Fact]
+    public void Scaled_time_stops_with_the_clock_and_unscaled_time_does_not()
+    {
+        using var game = new TestGame(frameTime: 0.1f);
+        var c = TwoStates(out _, out _);
+        var (_, scaled) = Create(game, c, "Scaled");
+        var (_, unscaled) = Create(game, c, "Unscaled");
+        unscaled.UpdateInScaledTime = false;
+        game.Runtime.Clock.TimeScale = 0;
+        game.Step(3);
+        Assert.Equal(0f, scaled.GetCurrentStateInfo(0).NormalizedTime);
+        Assert.Equal(0.3f, unscaled.GetCurrentStateInfo(0).NormalizedTime, 3);
+        Assert.Equal(System.Numerics.Vector3.Zero, scaled.DeltaPosition);
+    }
+
+    [Fact]
+    public void A_copied_character_animates_its_own_bones()
+    {
+        using var game = new TestGame(frameTime: 0.1f);
+        var c = new AnimatorController();
+        c.AddLayer("Base Layer").AddState("Sweep", Sweep("Sweep", "Arm", 90, 1f, loop: true));
+        var (body, animator) = Create(game, c);
+        animator.Speed = 0.5f;
+        game.Step(2);
+        SceneObject copy;
+        using (game.Runtime.Enter()) copy = SceneObject.Instantiate(body);
+        game.Step(2);
+        Assert.Equal(18f, PitchOf(Bone(body, "Arm")), 1);
+        Assert.Equal(9f, PitchOf(Bone(copy, "Arm")), 1); // same controller and speed, its own clock
+        Assert.Equal(0.5f, copy.Get<Animator>()!.Speed);
+    }
+
     [Fact]
     public void Missing_names_warn_and_change_nothing()
     {
