@@ -111,7 +111,7 @@ internal sealed partial class SceneBuilder
         string? argType = null;
         if (argTypeNode is not null && (!YamlNodes.TryText(argTypeNode, out argType) || argType.Length == 0))
         {
-            Fail(c, argTypeNode, $"{prefix}.argType", "expects bool, int, float, string, object or an enum type name");
+            Fail(c, argTypeNode, $"{prefix}.argType", "expects bool, int, float, string, object or the name of the parameter's type");
             return null;
         }
         var chosen = ChooseOverload(c, candidates, $"{owner}.{operation}", callNode, argNode, argTypeNode, argType, prefix);
@@ -164,7 +164,7 @@ internal sealed partial class SceneBuilder
             var fitting = withArg.Where(k => MatchesArgType(k.ParameterType!, argType)).ToList();
             if (fitting.Count == 1) return fitting[0];
             if (fitting.Count == 0)
-                Fail(c, argTypeNode!, $"{prefix}.argType", $"{what} has no overload taking {argType} (argType is bool, int, float, string, object or an enum type name): {Signatures(withArg)}");
+                Fail(c, argTypeNode!, $"{prefix}.argType", $"{what} has no overload taking {argType} (argType is bool, int, float, string, object or the name of the parameter's type): {Signatures(withArg)}");
             else
                 Fail(c, argTypeNode!, $"{prefix}.argType", $"{what} is ambiguous even with argType {argType}: {Signatures(fitting)}");
             return null;
@@ -183,7 +183,7 @@ internal sealed partial class SceneBuilder
         if (top.Count == 0)
             Fail(c, argNode, $"{prefix}.arg", $"no overload of {what} takes {YamlNodes.Describe(argNode)}: {Signatures(withArg)}");
         else
-            Fail(c, argNode, $"{prefix}.arg", $"ambiguous overload: {YamlNodes.Describe(argNode)} fits {Signatures(top)}; pick one with argType");
+            Fail(c, argNode, $"{prefix}.arg", $"ambiguous overload of {what}: {YamlNodes.Describe(argNode)} fits {Signatures(top)}; pick one with argType");
         return null;
     }
 
@@ -194,11 +194,12 @@ internal sealed partial class SceneBuilder
         "float" => p == typeof(float) || p == typeof(double),
         "string" => p == typeof(string),
         "object" => IsReferenceType(p),
-        _ => p.IsEnum && (p.Name == argType || ComponentTypeRegistry.FullName(p) == argType),
+        // Beyond the kinds, the parameter's own type name settles overloads that differ in enum or object type.
+        _ => p.Name == argType || ComponentTypeRegistry.FullName(p) == argType,
     };
 
     /// <summary>How well a written argument fits a parameter type: 0 not at all, 3 exactly.</summary>
-    private static int Fit(Type p, YamlNode arg)
+    private int Fit(Type p, YamlNode arg)
     {
         if (arg is not YamlScalarNode s)
             return (p.IsValueType && !p.IsPrimitive && !p.IsEnum) || p.IsArray || p.IsGenericType ? 2 : 0;
@@ -215,7 +216,14 @@ internal sealed partial class SceneBuilder
         if (p == typeof(string)) return quoted ? 3 : isBool || isNumber ? 1 : 2;
         if (p.IsEnum) return Array.IndexOf(Enum.GetNames(p), text) >= 0 ? 3 : 0;
         if (IsReferenceType(p))
-            return isBool || isNumber ? 0 : text.StartsWith('/') || text.StartsWith('.') || text.Contains('#') ? 3 : 2;
+        {
+            if (isBool || isNumber) return 0;
+            // "path#Type" means a component: it fits a parameter of a type that component is, and nothing else.
+            var (_, selector) = SplitSelector(text);
+            if (selector is not null)
+                return _types.TryResolve(selector, out var picked, out _) && p != typeof(SceneObject) && p != typeof(Transform) && p.IsAssignableFrom(picked) ? 3 : 0;
+            return text.StartsWith('/') || text.StartsWith('.') ? 3 : 2;
+        }
         return isBool || isNumber ? 0 : 1;
     }
 }

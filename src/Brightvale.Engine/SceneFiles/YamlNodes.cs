@@ -12,11 +12,12 @@ internal static class YamlNodes
 
     /// <summary>An empty value, "~" or "null" written without quotes.</summary>
     public static bool IsNull(YamlNode node) =>
-        node is YamlScalarNode { Style: ScalarStyle.Plain or ScalarStyle.Any } s && s.Tag.IsEmpty &&
+        node is YamlScalarNode { Style: ScalarStyle.Plain or ScalarStyle.Any } s && (s.Tag.IsEmpty || s.Tag.IsNonSpecific) &&
         (s.Value is null or "" or "~" or "null" or "Null" or "NULL");
 
     public static bool IsQuoted(YamlScalarNode s) =>
-        s.Style is ScalarStyle.SingleQuoted or ScalarStyle.DoubleQuoted or ScalarStyle.Literal or ScalarStyle.Folded || s.Tag.Value == StrTag;
+        s.Style is ScalarStyle.SingleQuoted or ScalarStyle.DoubleQuoted or ScalarStyle.Literal or ScalarStyle.Folded ||
+        (!s.Tag.IsEmpty && !s.Tag.IsNonSpecific && s.Tag.Value == StrTag);
 
     public static bool TryText(YamlNode node, [NotNullWhen(true)] out string? text)
     {

@@ -115,6 +115,7 @@ public sealed class SfReceiver : Component
     public void Complete(float delay) => Note($"Complete({delay})");
     public bool Check() { Note("Check"); return true; }
     public int Twice(int v) { Note($"Twice({v})"); return v * 2; }
+    public int Half(int v) { Counter += v; return v / 2; }
     public void Bump() => Counter++;
     public void Add(int n) => Counter += n;
     public void SetMode(SfMode m) => Counter += (int)m;
