@@ -103,8 +103,8 @@ internal sealed partial class SceneBuilder
         if (candidates.Length == 0)
         {
             var hint = Suggest.Closest(operation, EventBinding.OperationNames(targetType));
-            Fail(c, callNode, $"{prefix}.call", $"{owner} has no operation '{operation}' (a public method with at most one parameter, or a settable property)"
-                + (hint is null ? "" : $" (did you mean '{hint}'?)"));
+            Fail(c, callNode, $"{prefix}.call", $"{owner} has no operation '{operation}'" + (hint is null ? "" : $" (did you mean '{hint}'?)")
+                + "; an operation is a public method with at most one parameter, or a settable property");
             return null;
         }
 

@@ -197,7 +197,7 @@ internal sealed partial class SceneBuilder
             var field = SceneFieldTable.Find(type, key);
             if (field is null)
             {
-                UnknownField(c.Origin, keyNode, $"{label}.{key}", type);
+                UnknownField(c.Origin, keyNode, $"{label}.{key}", type, key);
                 ok = false;
                 continue;
             }

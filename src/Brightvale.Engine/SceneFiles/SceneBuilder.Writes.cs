@@ -99,7 +99,7 @@ internal sealed partial class SceneBuilder
         var field = SceneFieldTable.Find(ownerType, parts[index]);
         if (field is null)
         {
-            UnknownField(ctx.Origin, keyNode, parts[index], ownerType);
+            UnknownField(ctx.Origin, keyNode, key, ownerType, parts[index]);
             return false;
         }
         if (index == parts.Length - 1)

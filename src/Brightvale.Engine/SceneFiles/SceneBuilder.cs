@@ -291,10 +291,11 @@ internal sealed partial class SceneBuilder
         _errors.Add(origin, keyNode, key, $"unknown key on {what}" + (hint is null ? $" (expected one of: {string.Join(", ", known)})" : $" (did you mean '{hint}'?)"));
     }
 
-    private void UnknownField(string origin, YamlNode keyNode, string key, Type type)
+    private void UnknownField(string origin, YamlNode keyNode, string key, Type type, string? field = null)
     {
-        var hint = Suggest.Closest(key, SceneFieldTable.Of(type).Keys);
-        _errors.Add(origin, keyNode, key, $"{TypeName(type)} has no field '{key}'" + (hint is null ? "" : $" (did you mean '{hint}'?)"));
+        field ??= key;
+        var hint = Suggest.Closest(field, SceneFieldTable.Of(type).Keys);
+        _errors.Add(origin, keyNode, key, $"{TypeName(type)} has no field '{field}'" + (hint is null ? "" : $" (did you mean '{hint}'?)"));
     }
 
     /// <summary>How messages name a type: the name a scene file would write for it.</summary>
