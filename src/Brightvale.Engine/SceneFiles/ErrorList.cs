@@ -12,7 +12,15 @@ internal sealed class ErrorList
     private readonly List<(string Origin, long Line, long Column, string Text)> _items = new();
     private readonly HashSet<string> _seen = new(StringComparer.Ordinal);
 
+    private readonly List<string> _files = new();
+
     public int Count => _items.Count;
+
+    /// <summary>Lists a file's problems before those of files met later (the scene before its prefabs).</summary>
+    public void NoteFile(string origin)
+    {
+        if (!_files.Contains(origin)) _files.Add(origin);
+    }
 
     public void Add(string origin, YamlNode? at, string? key, string message) =>
         Add(origin, at?.Start ?? Mark.Empty, key, message);
@@ -29,6 +37,7 @@ internal sealed class ErrorList
     public IReadOnlyList<string> Sorted()
     {
         var fileOrder = new Dictionary<string, int>(StringComparer.Ordinal);
+        foreach (var file in _files) fileOrder.TryAdd(file, fileOrder.Count);
         foreach (var item in _items) fileOrder.TryAdd(item.Origin, fileOrder.Count);
         return _items
             .OrderBy(i => fileOrder[i.Origin]).ThenBy(i => i.Line).ThenBy(i => i.Column)

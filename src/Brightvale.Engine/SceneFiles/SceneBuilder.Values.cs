@@ -1,6 +1,5 @@
 using System.Collections;
 using System.Numerics;
-using System.Reflection;
 using YamlDotNet.RepresentationModel;
 
 namespace Brightvale.Engine;
@@ -78,14 +77,14 @@ internal sealed partial class SceneBuilder
             return Fail(c, node, label, $"fields of type {TypeName(type)} cannot be written in scene files");
         if (node is YamlMappingNode map)
         {
-            if (!IsNestedRecord(type))
-                return Fail(c, node, label, $"{TypeName(type)} is not a [Serializable] class or struct, so its fields cannot be written here");
-            return TryReadRecord(c, map, type, existing, label, out value);
+            return IsNestedRecord(type)
+                ? TryReadRecord(c, map, type, existing, label, out value)
+                : Fail(c, node, label, $"{TypeName(type)} is not a [Serializable] class or struct, so its fields cannot be written here");
         }
-        if (type.IsClass && !typeof(Asset).IsAssignableFrom(type) && IsNestedRecord(type) && node is not YamlScalarNode)
-            return Fail(c, node, label, $"expects a mapping of {TypeName(type)}'s fields");
+        if (IsNestedRecord(type) && (type.IsValueType || node is YamlSequenceNode))
+            return Fail(c, node, label, $"expects a mapping of {TypeName(type)}'s fields, got {YamlNodes.Describe(node)}");
+        // Any other class is something registered as a resource, named by its path.
         if (type.IsClass) return TryReadResource(c, node, type, label, out value);
-        if (IsNestedRecord(type)) return Fail(c, node, label, $"expects a mapping of {TypeName(type)}'s fields, got {YamlNodes.Describe(node)}");
         return Fail(c, node, label, $"fields of type {TypeName(type)} cannot be written in scene files");
     }
 
@@ -106,7 +105,7 @@ internal sealed partial class SceneBuilder
         if (YamlNodes.TryText(node, out var text) && text.Length > 0)
         {
             // Several members, "A, B" or "A | B", only for flag sets.
-            var parts = type.IsDefined(typeof(FlagsAttribute)) ? text.Split([',', '|'], StringSplitOptions.TrimEntries) : [text];
+            var parts = type.IsDefined(typeof(FlagsAttribute), inherit: false) ? text.Split([',', '|'], StringSplitOptions.TrimEntries) : [text];
             ulong bits = 0;
             bool ok = true;
             foreach (var p in parts)

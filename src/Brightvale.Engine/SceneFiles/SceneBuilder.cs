@@ -31,6 +31,7 @@ internal sealed partial class SceneBuilder
 
     public IReadOnlyList<SceneObject> BuildScene(ParsedYaml file)
     {
+        _errors.NoteFile(file.Origin);
         foreach (var map in ObjectList(file)) _roots.Add(BuildObject(file.Origin, map));
         for (int i = 0; i < _writes.Count; i++) _writes[i].Apply(this);
         _errors.ThrowIfAny();

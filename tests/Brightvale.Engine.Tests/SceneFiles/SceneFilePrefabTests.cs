@@ -173,6 +173,6 @@ public class SceneFilePrefabTests
             "Scenes/Test.yaml:5:13: key 'prefab': unknown prefab 'Nope'",
             "Scenes/prefabs/Bad.yaml:5:9: key 'Cont': SfKinds has no field 'Cont' (did you mean 'Count'?)",
             "Scenes/prefabs/Two.yaml:1:1: a prefab holds exactly one root object in 'objects', not 2",
-        ], e.Errors.Order(StringComparer.Ordinal));
+        ], e.Errors); // the scene's own problems first, then each prefab's
     }
 }
