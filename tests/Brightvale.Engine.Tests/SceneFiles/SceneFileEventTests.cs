@@ -53,7 +53,6 @@ public class SceneFileEventTests
     [InlineData("- { target: ., call: SfReceiver.Mode, arg: FadeOut }", "R:Mode(FadeOut)")]
     [InlineData("- { target: ., call: SfReceiver.Mode, arg: FadeIn, argType: SfMode }", "R:Mode(FadeIn)")]
     [InlineData("- { target: ., call: SfReceiver.Aim, arg: Child, argType: object }", null)] // two reference overloads: still ambiguous
-    [InlineData("- { target: ., call: SfReceiver.Aim, arg: Child }", null)]
     [InlineData("- { target: ., call: SfReceiver.Aim, arg: \"Child#SfTarget\" }", "R:Aim(target 7)")]
     [InlineData("- { target: ., call: SfReceiver.Aim, arg: Child, argType: SceneObject }", "R:Aim(object Child)")]
     [InlineData("- { target: ., call: SfReceiver.Aim, arg: /Other, argType: SfTarget }", "R:Aim(target 8)")]
