@@ -1,11 +1,16 @@
+using Brightvale.Content;
+using Brightvale.Content.Characters;
 using Brightvale.Engine;
 
 namespace Brightvale.Desktop;
 
-/// <summary>Registers the game's scenes and generated assets in a runtime.</summary>
+/// <summary>Registers the game's generated assets and its scenes in a runtime.</summary>
 internal static class ContentSetup
 {
     public static void Register(Runtime runtime, string? contentDir)
     {
+        BuiltinAssets.Register(runtime.Resources);
+        CharacterContent.Register(runtime.Resources);
+        ContentLibrary.RegisterScenes(runtime.Scenes.Registry, ContentLibrary.CreateComponentTypes(), contentDir);
     }
 }

@@ -67,6 +67,17 @@ public abstract class Component : EngineObject
     protected internal virtual void OnAppPaused() { }
     protected internal virtual void OnAppResumed() { }
 
+    // ---- animation notifications ----
+
+    /// <summary>
+    /// Called by the animator on the same object after it has evaluated, when this component takes the
+    /// frame's root motion itself (read <c>Animator.DeltaPosition</c>); the animator then leaves the object where it is.
+    /// </summary>
+    protected internal virtual void OnRootMotion() { }
+
+    /// <summary>Called by the animator on the same object after the pose is written, once per layer that has its IK pass on.</summary>
+    protected internal virtual void OnAnimatorIK(int layerIndex) { }
+
     // ---- lookups ----
     public T? Get<T>() where T : class => SceneObject.Get<T>();
     public T? GetInChildren<T>(bool includeInactive = false) where T : class => SceneObject.GetInChildren<T>(includeInactive);

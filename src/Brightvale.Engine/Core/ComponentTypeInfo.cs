@@ -9,6 +9,8 @@ internal sealed class ComponentTypeInfo
     private static readonly ConcurrentDictionary<Type, ComponentTypeInfo> Cache = new();
 
     public bool HasFrame, HasPhysicsStep, HasAfterFrame, HasFirstRun;
+    /// <summary>Takes the animator's root motion itself, and is called in the animator's IK pass.</summary>
+    public bool HasRootMotion, HasAnimatorIK;
 
     public static ComponentTypeInfo Of(Type type) => Cache.GetOrAdd(type, t => new ComponentTypeInfo
     {
@@ -16,11 +18,13 @@ internal sealed class ComponentTypeInfo
         HasPhysicsStep = Overrides(t, nameof(Component.OnPhysicsStep)),
         HasAfterFrame = Overrides(t, nameof(Component.OnAfterFrame)),
         HasFirstRun = Overrides(t, nameof(Component.OnFirstRun)),
+        HasRootMotion = Overrides(t, nameof(Component.OnRootMotion)),
+        HasAnimatorIK = Overrides(t, nameof(Component.OnAnimatorIK), typeof(int)),
     });
 
-    private static bool Overrides(Type t, string name)
+    private static bool Overrides(Type t, string name, params Type[] parameters)
     {
-        var m = t.GetMethod(name, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes);
+        var m = t.GetMethod(name, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, parameters);
         return m is not null && m.GetBaseDefinition().DeclaringType == typeof(Component) && m.DeclaringType != typeof(Component);
     }
 }

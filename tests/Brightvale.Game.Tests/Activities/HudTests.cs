@@ -30,7 +30,8 @@ public sealed class HudScene
         var managers = b.Object("Managers");
         var player = b.Object("Player");
         Input = b.Add<ControllerInputManager>(player);
-        Gm = b.Add<GameManager>(managers, g => g.PlayerObject = player);
+        var animator = b.Add<Animator>(player);
+        Gm = b.Add<GameManager>(managers, g => g.Player = animator);
         b.Add<SaveManager>(managers);
         var hud = b.Object("HUD");
         Controls = b.Add<CanvasGroup>(b.Object("Controls", hud));

@@ -186,7 +186,7 @@ public class GameManagerTests
         using var _ = host;
         var player = new SceneObject("Player");
         var input = player.AddComponent<ControllerInputManager>();
-        gm.PlayerObject = player;
+        gm.Player = player.AddComponent<Animator>();
         host.Step();
         gm.SetControlls(false);
         Assert.False(input.CanControl);
@@ -207,6 +207,50 @@ public class GameManagerTests
         gm.UnParent(child.Transform);
         Assert.Null(child.Transform.Parent);
         Assert.Equal(new System.Numerics.Vector3(6, 2, 3), child.Transform.Position);
+    }
+
+    [Fact]
+    public void Change_player_shows_one_body_sets_its_avatar_and_saves_the_choice()
+    {
+        var (host, gm, root) = Boot();
+        using var _ = host;
+        var player = new SceneObject("Player");
+        gm.Player = player.AddComponent<Animator>();
+        gm.PlayerMeshes = new SceneObject[3];
+        gm.PlayerAvatars = new Avatar[3];
+        for (int i = 0; i < 3; i++)
+        {
+            gm.PlayerMeshes[i] = new SceneObject("Body" + i);
+            gm.PlayerMeshes[i].Transform.SetParent(player.Transform);
+            gm.PlayerAvatars[i] = new Avatar { Name = "Avatar" + i };
+        }
+        gm.ChangePlayer(2);
+        Assert.Equal(new[] { false, false, true }, gm.PlayerMeshes.Select(m => m.ActiveSelf));
+        Assert.Same(gm.PlayerAvatars[2], gm.Player.Avatar);
+        Assert.Equal(2, host.Settings.GetInt("CurrentPlayer"));
+
+        gm.ChangePlayer(3);   // outside the arrays: refused, nothing changes
+        Assert.Same(gm.PlayerAvatars[2], gm.Player.Avatar);
+        Assert.Equal(2, host.Settings.GetInt("CurrentPlayer"));
+    }
+
+    [Fact]
+    public void Override_controller_is_installed_at_first_run_even_without_managers()
+    {
+        var host = new GameTestHost();
+        using var _ = host;
+        var baseController = new AnimatorController("Base");
+        var over = new AnimatorOverrideController(baseController);
+        Animator? anim = null;
+        host.Load("S", b =>
+        {
+            var p = b.Object("Player");
+            anim = b.Add<Animator>(p);
+            b.Add<GameManager>(b.Object("GM"), g => { g.Player = anim; g.overrideController = over; });
+        });
+        host.Step();
+        Assert.Same(over, anim!.Controller);
+        Assert.Equal(60, host.Runtime.Clock.TargetFrameRate);
     }
 
     [Fact]

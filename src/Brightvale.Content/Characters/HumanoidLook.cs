@@ -1,0 +1,86 @@
+using Brightvale.Engine;
+
+namespace Brightvale.Content.Characters;
+
+public enum HairStyle { None, Short, Long, Ponytail, Cap }
+
+/// <summary>How one procedural person looks: colours of skin, clothes and hair, and a few cuts.</summary>
+public sealed record HumanoidLook
+{
+    public string Name { get; init; } = "Person";
+    public Color Skin { get; init; } = Color.Hex("#E8B896");
+    public Color Shirt { get; init; } = Color.Hex("#3F7FD0");
+    public Color Trousers { get; init; } = Color.Hex("#36415A");
+    public Color Shoes { get; init; } = Color.Hex("#3A2A22");
+    public Color Hair { get; init; } = Color.Hex("#4A2E1C");
+    public Color Eyes { get; init; } = Color.Hex("#2B2B33");
+    /// <summary>Colour of the cap of <see cref="HairStyle.Cap"/>; the shirt's colour when not set.</summary>
+    public Color? Hat { get; init; }
+    public HairStyle HairStyle { get; init; } = HairStyle.Short;
+    /// <summary>Sleeves to the wrists (else the forearms show skin).</summary>
+    public bool LongSleeves { get; init; }
+    /// <summary>Shorts to above the knee, with socks below (football kit).</summary>
+    public bool Shorts { get; init; }
+    public Color? Socks { get; init; }
+    public Color? Gloves { get; init; }
+    /// <summary>Overall height in units; the body is scaled from the 1.8 rig.</summary>
+    public float Height { get; init; } = 1.8f;
+    /// <summary>Width of the torso and limbs (1 = average).</summary>
+    public float Girth { get; init; } = 1f;
+
+    /// <summary>The player's first body: a blue hoodie and jeans.</summary>
+    public static HumanoidLook PlayerOne => new()
+    {
+        Name = "Player1", Skin = Color.Hex("#EBBE9B"), Shirt = Color.Hex("#2F7DE1"), Trousers = Color.Hex("#2E3F66"),
+        Shoes = Color.Hex("#F2F2F2"), Hair = Color.Hex("#3B2416"), HairStyle = HairStyle.Short, LongSleeves = true,
+    };
+
+    /// <summary>The player's second body: a red top and a ponytail.</summary>
+    public static HumanoidLook PlayerTwo => new()
+    {
+        Name = "Player2", Skin = Color.Hex("#C98E66"), Shirt = Color.Hex("#D9443B"), Trousers = Color.Hex("#3A3A48"),
+        Shoes = Color.Hex("#2B2B2B"), Hair = Color.Hex("#1E1512"), HairStyle = HairStyle.Ponytail,
+    };
+
+    /// <summary>The player's third body: a green jacket and a cap.</summary>
+    public static HumanoidLook PlayerThree => new()
+    {
+        Name = "Player3", Skin = Color.Hex("#8D5B3E"), Shirt = Color.Hex("#3E9B5A"), Trousers = Color.Hex("#5B4B3A"),
+        Shoes = Color.Hex("#C7452F"), Hair = Color.Hex("#2A1A10"), Hat = Color.Hex("#F0C419"), HairStyle = HairStyle.Cap, LongSleeves = true,
+    };
+
+    /// <summary>Keeper's kit: bright shirt, shorts, socks and big gloves.</summary>
+    public static HumanoidLook Goalkeeper => new()
+    {
+        Name = "Goalkeeper", Skin = Color.Hex("#D9A47E"), Shirt = Color.Hex("#E9D43A"), Trousers = Color.Hex("#1F1F24"),
+        Shoes = Color.Hex("#111111"), Hair = Color.Hex("#2A1A10"), HairStyle = HairStyle.Short, LongSleeves = true,
+        Shorts = true, Socks = Color.Hex("#E9D43A"), Gloves = Color.Hex("#F4F4F4"), Height = 1.86f, Girth = 1.05f,
+    };
+
+    private static readonly string[] SkinTones = ["#F1C9A5", "#E8B896", "#D9A47E", "#C98E66", "#A86B47", "#8D5B3E", "#6B4230"];
+    private static readonly string[] Shirts = ["#E36B5B", "#F2A541", "#F4D35E", "#7BC47F", "#4FA3A5", "#5B8DEF", "#9C7BD8", "#E27BB0", "#F2F2F2", "#6E7B8B"];
+    private static readonly string[] TrouserColours = ["#36415A", "#2E3F66", "#5B4B3A", "#3A3A48", "#6B705C", "#8B6F4E", "#2B2B2B"];
+    private static readonly string[] HairColours = ["#1E1512", "#3B2416", "#6B4226", "#A0522D", "#D9B15F", "#B8B8B8", "#E8E2D0"];
+    private static readonly string[] ShoeColours = ["#3A2A22", "#2B2B2B", "#F2F2F2", "#7A4A2A", "#3D5A80"];
+
+    /// <summary>A townsperson chosen by <paramref name="seed"/>; the same seed gives the same person.</summary>
+    public static HumanoidLook Townsperson(int seed)
+    {
+        var rng = new Random(seed);
+        string Pick(string[] list) => list[rng.Next(list.Length)];
+        var styles = new[] { HairStyle.Short, HairStyle.Short, HairStyle.Long, HairStyle.Ponytail, HairStyle.Cap, HairStyle.None };
+        return new HumanoidLook
+        {
+            Name = "Townsperson" + seed,
+            Skin = Color.Hex(Pick(SkinTones)),
+            Shirt = Color.Hex(Pick(Shirts)),
+            Trousers = Color.Hex(Pick(TrouserColours)),
+            Shoes = Color.Hex(Pick(ShoeColours)),
+            Hair = Color.Hex(Pick(HairColours)),
+            HairStyle = styles[rng.Next(styles.Length)],
+            LongSleeves = rng.Next(2) == 0,
+            Height = 1.62f + (float)rng.NextDouble() * 0.3f,
+            Girth = 0.9f + (float)rng.NextDouble() * 0.3f,
+        };
+    }
+}

@@ -1,0 +1,326 @@
+using System.Numerics;
+using System.Reflection;
+using YamlDotNet.RepresentationModel;
+
+namespace Brightvale.Engine;
+
+/// <summary>
+/// Builds one scene file into objects that are not live yet. The object tree comes first (objects,
+/// transforms, components, prefab instances); field values are written afterwards, in file order, so every
+/// reference and every event-list call can see the whole tree. Problems are collected, not thrown one by one.
+/// </summary>
+internal sealed partial class SceneBuilder
+{
+    private static readonly string[] ObjectKeys = ["name", "tag", "layer", "active", "position", "rotation", "scale", "components", "children"];
+    private static readonly string[] InstanceKeys = ["prefab", "name", "tag", "layer", "active", "position", "rotation", "scale", "components", "set", "children"];
+
+    private readonly Runtime _runtime;
+    private readonly ComponentTypeRegistry _types;
+    private readonly PrefabLibrary _prefabs;
+    private readonly ErrorList _errors = new();
+    private readonly List<SceneObject> _roots = new();
+    private readonly List<PendingWrite> _writes = new();
+    private readonly List<string> _prefabStack = new();
+
+    public SceneBuilder(Runtime runtime, ComponentTypeRegistry types, PrefabLibrary prefabs)
+    {
+        _runtime = runtime;
+        _types = types;
+        _prefabs = prefabs;
+    }
+
+    public IReadOnlyList<SceneObject> BuildScene(ParsedYaml file)
+    {
+        _errors.NoteFile(file.Origin);
+        foreach (var map in ObjectList(file)) _roots.Add(BuildObject(file.Origin, map));
+        for (int i = 0; i < _writes.Count; i++) _writes[i].Apply(this);
+        _errors.ThrowIfAny();
+        return _roots;
+    }
+
+    /// <summary>The entries of a file's top-level <c>objects</c> list.</summary>
+    private List<YamlMappingNode> ObjectList(ParsedYaml file)
+    {
+        var list = new List<YamlMappingNode>();
+        if (file.SyntaxError is not null)
+        {
+            _errors.Add(file.Origin, file.ErrorAt, null, file.SyntaxError);
+            return list;
+        }
+        if (file.Root is null || YamlNodes.IsNull(file.Root)) return list;
+        if (file.Root is not YamlMappingNode top)
+        {
+            _errors.Add(file.Origin, file.Root, null, "a scene file is a mapping with an 'objects' list");
+            return list;
+        }
+        YamlNode? objects = null;
+        foreach (var (key, keyNode, value) in YamlNodes.Entries(top, file.Origin, _errors))
+        {
+            if (key == "objects") objects = value;
+            else _errors.Add(file.Origin, keyNode, key, "unknown key at the top of a scene file (expected 'objects')");
+        }
+        if (objects is null || YamlNodes.IsNull(objects)) return list;
+        if (objects is not YamlSequenceNode seq)
+        {
+            _errors.Add(file.Origin, objects, "objects", "expects a list of objects");
+            return list;
+        }
+        for (int i = 0; i < seq.Children.Count; i++)
+        {
+            if (seq.Children[i] is YamlMappingNode m) list.Add(m);
+            else _errors.Add(file.Origin, seq.Children[i], $"objects[{i}]", "expects an object (a mapping with a name)");
+        }
+        return list;
+    }
+
+    // ---- objects ----
+
+    private SceneObject BuildObject(string origin, YamlMappingNode map)
+    {
+        foreach (var (k, _) in map.Children)
+            if (k is YamlScalarNode { Value: "prefab" }) return BuildInstance(origin, map);
+
+        var obj = new SceneObject(_runtime, "", live: false);
+        bool named = false;
+        foreach (var (key, keyNode, value) in YamlNodes.Entries(map, origin, _errors))
+        {
+            if (key == "name") named = true;
+            if (ApplyObjectKey(origin, obj, key, value)) continue;
+            switch (key)
+            {
+                case "components": AddComponents(origin, obj, value, overrideExisting: false); break;
+                case "children": AddChildren(origin, obj, value); break;
+                default: UnknownKey(origin, keyNode, key, "an object", ObjectKeys); break;
+            }
+        }
+        if (!named) _errors.Add(origin, map, null, "an object needs a 'name'");
+        return obj;
+    }
+
+    /// <summary>An instance of a prefab: the prefab's root with the instance's own keys applied on top.</summary>
+    private SceneObject BuildInstance(string origin, YamlMappingNode map)
+    {
+        YamlNode prefabNode = null!;
+        foreach (var (k, v) in map.Children) if (k is YamlScalarNode { Value: "prefab" }) prefabNode = v;
+
+        SceneObject? root = null;
+        if (!YamlNodes.TryText(prefabNode, out var prefabName) || prefabName.Length == 0)
+            _errors.Add(origin, prefabNode, "prefab", "expects the name of a prefab");
+        else if (_prefabStack.Contains(prefabName))
+            _errors.Add(origin, prefabNode, "prefab", $"prefab '{prefabName}' contains itself: {string.Join(" -> ", _prefabStack)} -> {prefabName}");
+        else if (_prefabs.Get(prefabName) is not { } file)
+        {
+            var hint = Suggest.Closest(prefabName, _prefabs.Names);
+            _errors.Add(origin, prefabNode, "prefab", $"unknown prefab '{prefabName}'" + (hint is null ? "" : $" (did you mean '{hint}'?)"));
+        }
+        else
+        {
+            var objects = ObjectList(file);
+            if (objects.Count != 1)
+            {
+                if (file.SyntaxError is null)
+                    _errors.Add(file.Origin, file.Root, null, $"a prefab holds exactly one root object in 'objects', not {objects.Count}");
+            }
+            else
+            {
+                _prefabStack.Add(prefabName);
+                root = BuildObject(file.Origin, objects[0]);
+                _prefabStack.RemoveAt(_prefabStack.Count - 1);
+            }
+        }
+
+        // A broken prefab still gives an object, so the rest of the scene can be checked too.
+        bool intact = root is not null;
+        root ??= new SceneObject(_runtime, prefabName ?? "", live: false);
+        foreach (var (key, keyNode, value) in YamlNodes.Entries(map, origin, _errors))
+        {
+            if (key == "prefab" || ApplyObjectKey(origin, root, key, value)) continue;
+            switch (key)
+            {
+                case "components": if (intact) AddComponents(origin, root, value, overrideExisting: true); break;
+                case "set": if (intact) QueueOverrides(origin, root, value); break;
+                case "children": AddChildren(origin, root, value); break;
+                default: UnknownKey(origin, keyNode, key, "a prefab instance", InstanceKeys); break;
+            }
+        }
+        return root;
+    }
+
+    /// <summary>The keys objects and prefab instances share; false when the key is not one of them.</summary>
+    private bool ApplyObjectKey(string origin, SceneObject obj, string key, YamlNode value)
+    {
+        switch (key)
+        {
+            case "name":
+                if (!YamlNodes.TryText(value, out var name) || name.Length == 0) _errors.Add(origin, value, key, "expects a name");
+                else if (name.Contains('/')) _errors.Add(origin, value, key, $"'{name}': names cannot contain '/' (it separates the parts of a path)");
+                else obj.Name = name;
+                return true;
+            case "tag":
+                if (!YamlNodes.TryText(value, out var tag) || tag.Length == 0) _errors.Add(origin, value, key, "expects a tag name");
+                else obj.Tag = tag;
+                return true;
+            case "layer":
+                if (!YamlNodes.TryText(value, out var layerText) || !YamlNodes.TryInteger(layerText, out var layer))
+                    _errors.Add(origin, value, key, $"expects a layer number 0 to 31, got {YamlNodes.Describe(value)}");
+                else if (layer is < 0 or > 31) _errors.Add(origin, value, key, $"layer {layer} is out of range (0 to 31)");
+                else obj.Layer = (int)layer;
+                return true;
+            case "active":
+                if (!YamlNodes.TryText(value, out var activeText) || !YamlNodes.TryBool(activeText, out var active))
+                    _errors.Add(origin, value, key, $"expects true or false, got {YamlNodes.Describe(value)}");
+                else obj.SetActiveRaw(active);
+                return true;
+            case "position":
+                if (TryVector(origin, value, key, 3, out var p)) obj.Transform.LocalPosition = new Vector3(p[0], p[1], p[2]);
+                return true;
+            case "rotation":
+                if (TryVector(origin, value, key, 3, out var r)) obj.Transform.LocalRotation = MathUtil.FromEuler(r[0], r[1], r[2]);
+                return true;
+            case "scale":
+                if (YamlNodes.TryText(value, out var uniformText) && YamlNodes.TryNumber(uniformText, out var uniform))
+                    obj.Transform.LocalScale = new Vector3((float)uniform);
+                else if (TryVector(origin, value, key, 3, out var s, "a number or [x, y, z]"))
+                    obj.Transform.LocalScale = new Vector3(s[0], s[1], s[2]);
+                return true;
+            default:
+                return false;
+        }
+    }
+
+    private void AddChildren(string origin, SceneObject parent, YamlNode value)
+    {
+        if (YamlNodes.IsNull(value)) return;
+        if (value is not YamlSequenceNode seq)
+        {
+            _errors.Add(origin, value, "children", "expects a list of objects");
+            return;
+        }
+        for (int i = 0; i < seq.Children.Count; i++)
+        {
+            if (seq.Children[i] is not YamlMappingNode m)
+            {
+                _errors.Add(origin, seq.Children[i], $"children[{i}]", "expects an object (a mapping with a name)");
+                continue;
+            }
+            var child = BuildObject(origin, m);
+            parent.Transform.AttachChildRaw(child.Transform);
+        }
+    }
+
+    // ---- components ----
+
+    private void AddComponents(string origin, SceneObject obj, YamlNode value, bool overrideExisting)
+    {
+        if (YamlNodes.IsNull(value)) return;
+        if (value is not YamlSequenceNode seq)
+        {
+            _errors.Add(origin, value, "components", "expects a list of components");
+            return;
+        }
+        for (int i = 0; i < seq.Children.Count; i++)
+        {
+            if (seq.Children[i] is YamlMappingNode m) AddComponent(origin, obj, m, overrideExisting);
+            else _errors.Add(origin, seq.Children[i], $"components[{i}]", "expects a component (a mapping with a type)");
+        }
+    }
+
+    /// <summary>
+    /// Adds the component an entry describes, or, on a prefab instance whose root already has a component
+    /// of that type, writes the entry's fields over that one.
+    /// </summary>
+    private void AddComponent(string origin, SceneObject obj, YamlMappingNode map, bool overrideExisting)
+    {
+        YamlNode? typeNode = null;
+        foreach (var (k, v) in map.Children) if (k is YamlScalarNode { Value: "type" }) typeNode = v;
+        if (typeNode is null)
+        {
+            _errors.Add(origin, map, null, "a component needs a 'type'");
+            return;
+        }
+        if (!YamlNodes.TryText(typeNode, out var typeName) || typeName.Length == 0)
+        {
+            _errors.Add(origin, typeNode, "type", "expects a component class name");
+            return;
+        }
+        if (!_types.TryResolve(typeName, out var type, out var typeError))
+        {
+            _errors.Add(origin, typeNode, "type", typeError);
+            return;
+        }
+
+        Component? component = null;
+        if (overrideExisting)
+            foreach (var c in obj.ComponentList)
+                if (c.GetType() == type) { component = c; break; }
+        if (component is null)
+        {
+            try { component = (Component)Activator.CreateInstance(type, nonPublic: true)!; }
+            catch (Exception e)
+            {
+                var cause = e is TargetInvocationException { InnerException: { } inner } ? inner : e;
+                _errors.Add(origin, typeNode, "type", $"{typeName} could not be created: {cause.Message}");
+                return;
+            }
+            obj.AddComponentRaw(component);
+        }
+
+        foreach (var (key, keyNode, value) in YamlNodes.Entries(map, origin, _errors))
+        {
+            if (key == "type") continue;
+            if (key == "enabled")
+            {
+                if (YamlNodes.TryText(value, out var text) && YamlNodes.TryBool(text, out var enabled)) component.SetEnabledRaw(enabled);
+                else _errors.Add(origin, value, key, $"expects true or false, got {YamlNodes.Describe(value)}");
+                continue;
+            }
+            var field = SceneFieldTable.Find(type, key);
+            if (field is null)
+            {
+                UnknownField(origin, keyNode, key, type);
+                continue;
+            }
+            _writes.Add(new FieldWrite(origin, component, field, key, value));
+        }
+    }
+
+    // ---- reporting helpers ----
+
+    private void UnknownKey(string origin, YamlNode keyNode, string key, string what, string[] known)
+    {
+        var hint = Suggest.Closest(key, known);
+        _errors.Add(origin, keyNode, key, $"unknown key on {what}" + (hint is null ? $" (expected one of: {string.Join(", ", known)})" : $" (did you mean '{hint}'?)"));
+    }
+
+    private void UnknownField(string origin, YamlNode keyNode, string key, Type type, string? field = null)
+    {
+        field ??= key;
+        var hint = Suggest.Closest(field, SceneFieldTable.Of(type).Keys);
+        _errors.Add(origin, keyNode, key, $"{TypeName(type)} has no field '{field}'" + (hint is null ? "" : $" (did you mean '{hint}'?)"));
+    }
+
+    /// <summary>How messages name a type: the name a scene file would write for it.</summary>
+    private string TypeName(Type type)
+    {
+        if (typeof(Component).IsAssignableFrom(type) && !type.IsAbstract) return _types.NameOf(type);
+        return FriendlyName(type);
+    }
+
+    internal static string FriendlyName(Type type)
+    {
+        if (type == typeof(int)) return "int";
+        if (type == typeof(long)) return "long";
+        if (type == typeof(float)) return "float";
+        if (type == typeof(double)) return "double";
+        if (type == typeof(bool)) return "bool";
+        if (type == typeof(string)) return "string";
+        if (type.IsArray) return FriendlyName(type.GetElementType()!) + "[]";
+        if (type.IsGenericType)
+        {
+            var name = type.Name;
+            int tick = name.IndexOf('`');
+            return (tick < 0 ? name : name[..tick]) + "<" + string.Join(", ", type.GetGenericArguments().Select(FriendlyName)) + ">";
+        }
+        return type.Name;
+    }
+}
