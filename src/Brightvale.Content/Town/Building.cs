@@ -56,6 +56,7 @@ internal sealed class BuildingShape
     /// <summary>Front stretches (x from, x to) kept free of windows, e.g. where the school's tower stands.</summary>
     public (float From, float To)? FrontGap;
 
+    internal static readonly Color StoneColor = Color.Hex("#BDB5A8");
     private const float Overhang = 0.35f;
     private const float PlinthHeight = 0.45f;
 
@@ -77,8 +78,9 @@ internal sealed class BuildingShape
     {
         int layer = TownLayers.Props;
         var wall = g.Surface(WallTexture, WallTexture == "brick" ? Color.Lerp(Color.White, WallColor, 0.25f) : WallColor, layer);
-        var trim = g.Surface("", TrimColor, layer);
-        var plinth = g.Surface("stone", Color.Hex("#B9B1A5"), layer);
+        var trim = g.Surface("plaster", TrimColor, layer);
+        // Plinth, step and chimney cap are plaster tinted stone-grey, so they share the walls' mesh.
+        var plinth = g.Surface("plaster", StoneColor, layer);
         float w = Width / 2, d = Depth / 2, h = WallHeight;
 
         g.Box(wall, new Vector3(-w, PlinthHeight, -d), new Vector3(w, h, d), 0, TownGeometry.Faces.Sides);
@@ -119,7 +121,7 @@ internal sealed class BuildingShape
     private void Windows(TownGeometry g)
     {
         var glass = g.Surface("window", Color.White, TownLayers.Props);
-        var trim = g.Surface("", TrimColor, TownLayers.Props);
+        var trim = g.Surface("plaster", TrimColor, TownLayers.Props);
         float winH = MathF.Min(1.5f, FloorHeight * 0.46f), winW = MathF.Min(1.15f, WindowSpacing * 0.48f);
         var sides = Sides;
         for (int s = 0; s < sides.Length; s++)
@@ -166,9 +168,10 @@ internal sealed class BuildingShape
     private void DoorAndStep(TownGeometry g)
     {
         var door = g.Surface("wood", DoorColor, TownLayers.Props);
-        var trim = g.Surface("", TrimColor, TownLayers.Props);
-        var step = g.Surface("stone", Color.Hex("#CFC8BC"), TownLayers.Props);
-        var knob = g.Surface("", Color.Hex("#D9B24C"), TownLayers.Props);
+        var trim = g.Surface("plaster", TrimColor, TownLayers.Props);
+        // The step shares the plinth's stone and the knob the trim, to keep the piece's surfaces few.
+        var step = g.Surface("plaster", StoneColor, TownLayers.Props);
+        var knob = trim;
         float d = Depth / 2, x = DoorOffset;
         float dw = IsShop ? 1.3f : 1.15f, dh = MathF.Min(2.3f, FloorHeight - 0.5f);
         float bottom = 0.16f;
@@ -196,7 +199,7 @@ internal sealed class BuildingShape
     private void ShopFront(TownGeometry g)
     {
         var glass = g.Surface("window", Color.White, TownLayers.Props);
-        var trim = g.Surface("", TrimColor, TownLayers.Props);
+        var trim = g.Surface("plaster", TrimColor, TownLayers.Props);
         float d = Depth / 2, w = Width / 2;
         float top = FloorHeight - 1.0f, bottom = 0.55f;
         // Shop windows either side of the door.
@@ -217,7 +220,7 @@ internal sealed class BuildingShape
         // Sign board across the front.
         float sy0 = FloorHeight - 0.85f, sy1 = FloorHeight - 0.1f;
         float bw = Width - 0.6f;
-        var band = g.Surface("", SignColor, TownLayers.Props);
+        var band = g.Surface("plaster", SignColor, TownLayers.Props);
         g.Box(band, new Vector3(-bw / 2, sy0, -d - 0.16f), new Vector3(bw / 2, sy1, -d), 0, TownGeometry.Faces.NoBottom | TownGeometry.Faces.Bottom);
         var lettering = g.Surface(TownMaterials.SignTexture(ShopSign, SignColor, SignTextColor), Color.White, TownLayers.Props);
         float boardH = sy1 - sy0 - 0.08f;
@@ -256,8 +259,8 @@ internal sealed class BuildingShape
     private void GableRoof(TownGeometry g, MeshBatch wall)
     {
         var roof = g.Surface("roof", RoofColor, TownLayers.Props);
-        var trim = g.Surface("", TrimColor, TownLayers.Props);
-        var soffit = g.Surface("", Shade(TrimColor, 0.72f), TownLayers.Props);
+        var trim = g.Surface("plaster", TrimColor, TownLayers.Props);
+        var soffit = trim;
         float w = Width / 2, d = Depth / 2, h = WallHeight, rise = PitchedRise;
         float k = rise / d;
         float ex = w + Overhang, ez = d + Overhang, ey = h - k * Overhang;
@@ -289,8 +292,8 @@ internal sealed class BuildingShape
     private void HipRoof(TownGeometry g)
     {
         var roof = g.Surface("roof", RoofColor, TownLayers.Props);
-        var soffit = g.Surface("", Shade(TrimColor, 0.72f), TownLayers.Props);
-        var trim = g.Surface("", TrimColor, TownLayers.Props);
+        var trim = g.Surface("plaster", TrimColor, TownLayers.Props);
+        var soffit = trim;
         bool alongX = Width >= Depth;
         // Work in a frame where the ridge runs along X.
         float len = alongX ? Width : Depth, span = alongX ? Depth : Width;
@@ -334,7 +337,7 @@ internal sealed class BuildingShape
 
     private void FlatRoof(TownGeometry g, MeshBatch wall, MeshBatch trim)
     {
-        var deck = g.Surface("stone", RoofColor, TownLayers.Props);
+        var deck = g.Surface("plaster", Shade(RoofColor, 0.9f), TownLayers.Props);
         float w = Width / 2, d = Depth / 2, h = WallHeight;
         const float parapet = 0.55f, t = 0.25f;
         g.FlatRect(deck, -w + t, -d + t, w - t, d - t, h + 0.05f);
@@ -355,14 +358,13 @@ internal sealed class BuildingShape
     private void ChimneyStack(TownGeometry g)
     {
         var brick = g.Surface("brick", Color.White, TownLayers.Props);
-        var cap = g.Surface("stone", Color.Hex("#9E978C"), TownLayers.Props);
+        var cap = g.Surface("plaster", StoneColor, TownLayers.Props);
         float h = WallHeight;
         float top = Roof == RoofStyle.Flat ? h + 1.6f : h + PitchedRise + 0.8f;
         float x = Width * 0.28f, z = Depth * 0.2f;
         g.Box(brick, new Vector3(x - 0.4f, h - 0.3f, z - 0.35f), new Vector3(x + 0.4f, top, z + 0.35f), 0, TownGeometry.Faces.Sides);
         g.Box(cap, new Vector3(x - 0.48f, top, z - 0.43f), new Vector3(x + 0.48f, top + 0.14f, z + 0.43f), 0, TownGeometry.Faces.All);
-        var pot = g.Surface("", Color.Hex("#A85B3F"), TownLayers.Props);
-        g.Frustum(pot, new Vector3(x, top + 0.14f, z), 0.13f, 0.11f, 0.35f, 8);
+        g.Frustum(cap, new Vector3(x, top + 0.14f, z), 0.13f, 0.11f, 0.35f, 8);
     }
 
     internal static Color Shade(Color c, float k) => new(c.R * k, c.G * k, c.B * k, c.A);

@@ -49,8 +49,9 @@ internal static class Flora
             case TreeStyle.Tall:
             {
                 g.Frustum(bark, at, trunkR, trunkR * 0.7f, height * 0.45f, 7, capTop: false);
-                float cy = height - radius * 1.5f;
-                g.Ellipsoid(leaves, at + new Vector3(0, cy, 0), new Vector3(radius * 0.75f, radius * 1.55f, radius * 0.75f), 10, 8, seed, 0.07f);
+                // A tall narrow crown that always clears head height.
+                float ry = MathF.Min(radius * 1.55f, (height - 1.6f) / 2);
+                g.Ellipsoid(leaves, at + new Vector3(0, height - ry, 0), new Vector3(radius * 0.75f, ry, radius * 0.75f), 10, 8, seed, 0.07f);
                 break;
             }
             default:

@@ -57,8 +57,8 @@ public sealed class Park : TownPiece
             var mid = new Vector2(e.X == 0 ? e.X : start.X, e.Y == 0 ? e.Y : start.Y);
             var from = start;
             var to = e;
-            if (MathF.Abs(e.X) > 0) { mid = new Vector2(start.X, 0); to = new Vector2(e.X + MathF.Sign(e.X) * 0.2f, 0); }
-            else { mid = new Vector2(0, start.Y); to = new Vector2(0, e.Y + MathF.Sign(e.Y) * 0.2f); }
+            if (MathF.Abs(e.X) > 0) { mid = new Vector2(start.X, 0); to = new Vector2(e.X, 0); }
+            else { mid = new Vector2(0, start.Y); to = new Vector2(0, e.Y); }
             if (Vector2.Distance(from, mid) > 0.5f) g.PathStrip(gravel, new[] { from, mid }, PathWidth, 0.028f);
             g.PathStrip(gravel, new[] { mid, to }, PathWidth, 0.029f);
             spokes.Add((from, mid));

@@ -140,6 +140,7 @@ public sealed class FootballPitch : TownPiece
         foreach (var (x, z) in new[] { (-w, 0f), (w, 0f), (-w, -len), (w, -len) })
         {
             g.Tube(pole, new Vector3(x, 0, z), new Vector3(x, 1.5f, z), 0.025f, 6, caps: true);
+            g.BoxCollider(new Vector3(x, 0.75f, z), new Vector3(0.1f, 1.5f, 0.1f), TownLayers.Clutter);
             g.QuadPlanarBoth(flag, new Vector3(x, 1.15f, z), new Vector3(x + 0.45f * MathF.Sign(-x), 1.15f, z), new Vector3(x + 0.45f * MathF.Sign(-x), 1.48f, z), new Vector3(x, 1.48f, z), -Vector3.UnitZ, 1);
         }
     }

@@ -51,8 +51,8 @@ public sealed class School : TownPiece
         float s = TowerSize / 2, cz = -depth / 2;
         float belfryFrom = towerH - 3.2f, belfryTo = towerH - 0.6f;
         var wall = g.Surface("plaster", Building_Shade(WallColor, 0.96f), layer);
-        var trim = g.Surface("", TrimColor, layer);
-        var plinth = g.Surface("stone", Color.Hex("#B9B1A5"), layer);
+        var trim = g.Surface("plaster", TrimColor, layer);
+        var plinth = g.Surface("plaster", BuildingShape.StoneColor, layer);
         using var _ = g.Push(new Vector3(0, 0, cz));
         g.Box(wall, new Vector3(-s, 0.45f, -s), new Vector3(s, belfryFrom, s), 0, TownGeometry.Faces.Sides);
         g.Box(plinth, new Vector3(-s - 0.05f, 0, -s - 0.05f), new Vector3(s + 0.05f, 0.45f, s + 0.05f), 0, TownGeometry.Faces.Sides | TownGeometry.Faces.Top);
@@ -105,7 +105,7 @@ public sealed class School : TownPiece
 
         // Entrance: double door, frame, step and the sign above.
         var door = g.Surface("wood", DoorColor, layer);
-        var step = g.Surface("stone", Color.Hex("#CFC8BC"), layer);
+        var step = g.Surface("plaster", BuildingShape.StoneColor, layer);
         g.Box(door, new Vector3(-1.1f, 0.16f, -s - 0.06f), new Vector3(1.1f, 2.7f, -s), 0, TownGeometry.Faces.Front | TownGeometry.Faces.Top | TownGeometry.Faces.Left | TownGeometry.Faces.Right);
         g.Box(trim, new Vector3(-0.03f, 0.16f, -s - 0.08f), new Vector3(0.03f, 2.7f, -s - 0.06f), 0, TownGeometry.Faces.Front);
         g.Box(trim, new Vector3(-1.28f, 0.16f, -s - 0.12f), new Vector3(-1.1f, 2.88f, -s), 0, TownGeometry.Faces.NoBottom);
@@ -120,7 +120,7 @@ public sealed class School : TownPiece
             float sh = 0.7f, sw = MathF.Min(TowerSize - 0.4f, sh * aspect);
             sh = sw / aspect;
             float sy = 3.05f;
-            var board = g.Surface("", SignColor, layer);
+            var board = g.Surface("plaster", SignColor, layer);
             g.Box(board, new Vector3(-sw / 2 - 0.1f, sy, -s - 0.1f), new Vector3(sw / 2 + 0.1f, sy + sh + 0.1f, -s), 0, TownGeometry.Faces.NoBottom | TownGeometry.Faces.Bottom);
             var letters = g.Surface(TownMaterials.SignTexture(Sign, SignColor, Color.Hex("#FFF6E2")), Color.White, layer);
             float z = -s - 0.11f;
@@ -173,8 +173,8 @@ public sealed class School : TownPiece
         // Benches along the wall, a tree in each front corner.
         for (int i = 0; i < 3; i++)
             Furniture.Bench(g, new Vector3(-w / 2 + 3 + i * 4, 0, -d / 2 - 1.0f), 0, 1.8f, Furniture.SeatColor, Furniture.PostColor);
-        Flora.Tree(g, new Vector3(x0 + 2.5f, 0, z0 + 2.5f), 7f, 2.5f, TreeStyle.Round, Seed * 5 + 1, Color.White, Flora.TrunkColor);
-        Flora.Tree(g, new Vector3(x1 - 2.5f, 0, z0 + 2.5f), 7f, 2.5f, TreeStyle.Round, Seed * 5 + 2, Color.White, Flora.TrunkColor);
+        Flora.Tree(g, new Vector3(x0 + 3.2f, 0, z0 + 3.4f), 7f, 2.5f, TreeStyle.Round, Seed * 5 + 1, Color.White, Flora.TrunkColor);
+        Flora.Tree(g, new Vector3(x1 - 3.2f, 0, z0 + 3.4f), 7f, 2.5f, TreeStyle.Round, Seed * 5 + 2, Color.White, Flora.TrunkColor);
     }
 
     private static void Outline(TownGeometry g, MeshBatch paint, float x0, float z0, float x1, float z1)

@@ -26,8 +26,8 @@ internal static class Furniture
         var light = g.Surface("", glow, layer, Material.Unlit);
         g.Frustum(metal, at, 0.17f, 0.11f, 0.45f, 8);
         g.Frustum(metal, at + new Vector3(0, 0.45f, 0), 0.065f, 0.05f, height - 1.0f, 8, capTop: false);
-        float y = at.Y + height - 0.55f;
-        g.Frustum(metal, at + new Vector3(0, y - at.Y - 0.05f, 0), 0.09f, 0.16f, 0.1f, 8);
+        float y = height - 0.55f; // lantern base, above the lamp's foot
+        g.Frustum(metal, at + new Vector3(0, y - 0.05f, 0), 0.09f, 0.16f, 0.1f, 8);
         g.BoxCentered(light, at + new Vector3(0, y + 0.25f, 0), new Vector3(0.3f, 0.42f, 0.3f), 1, TownGeometry.Faces.Sides);
         using (g.Push(Matrix4x4.CreateRotationY(MathF.PI / 4) * Matrix4x4.CreateTranslation(at + new Vector3(0, y + 0.46f, 0))))
             g.Frustum(metal, Vector3.Zero, 0.3f, 0.03f, 0.3f, 4, capTop: false, capBottom: true);

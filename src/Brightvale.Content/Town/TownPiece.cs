@@ -82,20 +82,22 @@ public abstract class TownPiece : Component
         bool any = false;
         var min = new Vector3(float.MaxValue);
         var max = new Vector3(float.MinValue);
-        foreach (var batch in g.Batches)
+        foreach (var group in MergeGroups(g.Batches))
         {
-            if (batch.TriangleCount == 0) continue;
-            var material = TownMaterials.Get(Runtime, batch.Key);
+            var first = group[0].Key;
+            bool tinted = group.Count > 1;
+            // Lit opaque surfaces of one texture share a mesh, each part keeping its colour per vertex.
+            var material = TownMaterials.Get(Runtime, first.Texture, tinted ? Color.White : first.Color, first.Shader);
             int part = 0;
-            foreach (var mesh in Split(batch))
+            foreach (var mesh in Split(group, tinted))
             {
-                var obj = new SceneObject(SurfaceName(batch.Key, part++));
+                var obj = new SceneObject(SurfaceName(first, tinted, part++));
                 obj.Transform.SetParent(root.Transform, false);
-                obj.Layer = batch.Key.Layer;
+                obj.Layer = first.Layer;
                 var renderer = obj.AddComponent<MeshRenderer>();
                 renderer.Mesh = mesh;
                 renderer.Material = material;
-                renderer.CastShadows = batch.Key.Layer != TownLayers.Ground && !material.IsTransparent;
+                renderer.CastShadows = first.Layer != TownLayers.Ground && !material.IsTransparent;
                 MeshCount++;
                 TriangleCount += mesh.TriangleCount;
                 min = Vector3.Min(min, mesh.Bounds.Min);
@@ -136,49 +138,67 @@ public abstract class TownPiece : Component
         AfterBuild();
     }
 
-    private static string SurfaceName(SurfaceKey key, int part)
+    private static string SurfaceName(SurfaceKey key, bool tinted, int part)
     {
         var texture = key.Texture.Length == 0 ? "paint" : key.Texture.Split('|')[0];
-        var name = texture + " " + TownMaterials.ToHex(key.Color);
+        var name = tinted ? texture : texture + " " + TownMaterials.ToHex(key.Color);
         return part == 0 ? name : name + " " + part;
     }
 
-    private static IEnumerable<Mesh> Split(MeshBatch batch)
+    /// <summary>Batches that become one mesh: lit opaque ones by texture and layer, the others alone.</summary>
+    private static List<List<MeshBatch>> MergeGroups(IReadOnlyList<MeshBatch> batches)
     {
-        if (batch.VertexCount <= MaxVerticesPerMesh)
+        var groups = new List<List<MeshBatch>>();
+        var byKey = new Dictionary<(string, string, int), List<MeshBatch>>();
+        foreach (var b in batches)
         {
-            var mesh = new Mesh { Name = "town" };
-            mesh.Set(batch.Positions.ToArray(), batch.Indices.ToArray(), batch.Normals.ToArray(), batch.Uvs.ToArray());
-            yield return mesh;
-            yield break;
-        }
-        var remap = new Dictionary<int, int>();
-        var v = new List<Vector3>(); var n = new List<Vector3>(); var uv = new List<Vector2>(); var idx = new List<int>();
-        for (int t = 0; t < batch.Indices.Count; t += 3)
-        {
-            if (v.Count + 3 > MaxVerticesPerMesh)
+            if (b.TriangleCount == 0) continue;
+            var k = b.Key;
+            if (k.Shader != Material.Diffuse || k.Color.A < 1f) { groups.Add([b]); continue; }
+            if (!byKey.TryGetValue((k.Texture, k.Shader, k.Layer), out var list))
             {
-                yield return Make(v, n, uv, idx);
-                remap.Clear(); v.Clear(); n.Clear(); uv.Clear(); idx.Clear();
+                list = new List<MeshBatch>();
+                byKey[(k.Texture, k.Shader, k.Layer)] = list;
+                groups.Add(list);
             }
-            for (int k = 0; k < 3; k++)
-            {
-                int src = batch.Indices[t + k];
-                if (!remap.TryGetValue(src, out int dst))
-                {
-                    dst = v.Count;
-                    remap[src] = dst;
-                    v.Add(batch.Positions[src]); n.Add(batch.Normals[src]); uv.Add(batch.Uvs[src]);
-                }
-                idx.Add(dst);
-            }
+            list.Add(b);
         }
-        if (idx.Count > 0) yield return Make(v, n, uv, idx);
+        return groups;
+    }
 
-        static Mesh Make(List<Vector3> v, List<Vector3> n, List<Vector2> uv, List<int> idx)
+    private static IEnumerable<Mesh> Split(List<MeshBatch> group, bool tinted)
+    {
+        var v = new List<Vector3>(); var n = new List<Vector3>(); var uv = new List<Vector2>(); var c = new List<Color>(); var idx = new List<int>();
+        var remap = new Dictionary<int, int>();
+        foreach (var batch in group)
+        {
+            remap.Clear();
+            for (int t = 0; t < batch.Indices.Count; t += 3)
+            {
+                if (v.Count + 3 > MaxVerticesPerMesh)
+                {
+                    yield return Make(v, n, uv, tinted ? c : null, idx);
+                    remap.Clear(); v.Clear(); n.Clear(); uv.Clear(); c.Clear(); idx.Clear();
+                }
+                for (int k = 0; k < 3; k++)
+                {
+                    int src = batch.Indices[t + k];
+                    if (!remap.TryGetValue(src, out int dst))
+                    {
+                        dst = v.Count;
+                        remap[src] = dst;
+                        v.Add(batch.Positions[src]); n.Add(batch.Normals[src]); uv.Add(batch.Uvs[src]); c.Add(batch.Key.Color);
+                    }
+                    idx.Add(dst);
+                }
+            }
+        }
+        if (idx.Count > 0) yield return Make(v, n, uv, tinted ? c : null, idx);
+
+        static Mesh Make(List<Vector3> v, List<Vector3> n, List<Vector2> uv, List<Color>? c, List<int> idx)
         {
             var mesh = new Mesh { Name = "town" };
-            mesh.Set(v.ToArray(), idx.ToArray(), n.ToArray(), uv.ToArray());
+            mesh.Set(v.ToArray(), idx.ToArray(), n.ToArray(), uv.ToArray(), c?.ToArray());
             return mesh;
         }
     }
