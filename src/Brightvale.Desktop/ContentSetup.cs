@@ -1,5 +1,6 @@
 using Brightvale.Content;
 using Brightvale.Content.Characters;
+using Brightvale.Content.Sounds;
 using Brightvale.Engine;
 
 namespace Brightvale.Desktop;
@@ -11,6 +12,7 @@ internal static class ContentSetup
     {
         BuiltinAssets.Register(runtime.Resources);
         CharacterContent.Register(runtime.Resources);
+        SoundContent.Register(runtime.Resources, renderAhead: true);
         ContentLibrary.RegisterScenes(runtime.Scenes.Registry, ContentLibrary.CreateComponentTypes(), contentDir);
     }
 }
