@@ -37,8 +37,24 @@ public sealed partial class PhysicsWorld : EngineSystem
             Gravity = new JVector(0f, -9.81f, 0f),
         };
         _world.NarrowPhaseFilter = new PairFilter(this, _world.NarrowPhaseFilter);
+        _world.DynamicTree.Filter = BroadPhasePair;
         _rayPre = RayPre;
         _rayPost = RayPost;
+    }
+
+    /// <summary>
+    /// Pairs the broad phase keeps track of. Static geometry never collides with static geometry, and a
+    /// town is mostly static geometry lying against other static geometry: leaving those pairs out keeps
+    /// the per-step pair walk proportional to what moves.
+    /// </summary>
+    private static bool BroadPhasePair(IDynamicTreeProxy a, IDynamicTreeProxy b)
+    {
+        if (a is not RigidBodyShape sa || b is not RigidBodyShape sb) return true;
+        var ba = sa.RigidBody;
+        var bb = sb.RigidBody;
+        if (ba == bb) return false;
+        if (ba is null || bb is null) return true;
+        return ba.Data.MotionType != MotionType.Static || bb.Data.MotionType != MotionType.Static;
     }
 
     /// <summary>The game's physics world, added to it on first use.</summary>

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Brightvale.Engine;
 
-namespace Brightvale.Engine.Tests.Physics;
+namespace Brightvale.Engine.Tests.PhysicsTests;
 
 public class ContactTests
 {

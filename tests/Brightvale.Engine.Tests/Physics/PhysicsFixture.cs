@@ -1,7 +1,7 @@
 using System.Numerics;
 using Brightvale.Engine;
 
-namespace Brightvale.Engine.Tests.Physics;
+namespace Brightvale.Engine.Tests.PhysicsTests;
 
 /// <summary>Builds small physics scenes in a test game stepped one physics step per frame.</summary>
 internal sealed class PhysicsFixture : IDisposable
