@@ -180,6 +180,25 @@ public sealed partial class PhysicsWorld
         _triggerList.RemoveRange(w, _triggerList.Count - w);
     }
 
+    /// <summary>
+    /// Resting bodies are not tested; a trigger that appears or moves wakes the bodies it may now overlap so
+    /// that they are, and the bodies it was overlapping so that they can leave.
+    /// </summary>
+    private void WakeOverlapping(Collider c)
+    {
+        foreach (var shape in c.Shapes)
+        {
+            _proxies.Clear();
+            var sink = new ProxySink { List = _proxies };
+            var box = shape.WorldBoundingBox;
+            _world.DynamicTree.Query(ref sink, in box);
+            for (int i = 0; i < _proxies.Count; i++)
+                if (_proxies[i] is RigidBodyShape other && other.RigidBody is { } body && body.MotionType != MotionType.Static && !body.IsActive)
+                    body.SetActivationState(true);
+        }
+        _proxies.Clear();
+    }
+
     private void WakeTriggerPartners(Collider c)
     {
         foreach (var p in _triggerList)

@@ -196,7 +196,11 @@ public sealed partial class PhysicsWorld : EngineSystem
             c.Home = home;
         }
         foreach (var s in c.Shapes) _owners[s.ShapeId] = c;
-        if (c.AppliedTrigger) _triggerShapes += c.Shapes.Count;
+        if (c.AppliedTrigger)
+        {
+            _triggerShapes += c.Shapes.Count;
+            WakeOverlapping(c);
+        }
     }
 
     /// <summary>Takes the collider's shapes out of the simulation; its pairs stay until the next step decides.</summary>
@@ -269,7 +273,7 @@ public sealed partial class PhysicsWorld : EngineSystem
                 {
                     body.Position = t.Position;
                     body.Orientation = t.Rotation;
-                    WakeTriggerPartners(c);
+                    if (c.AppliedTrigger) { WakeTriggerPartners(c); WakeOverlapping(c); }
                 }
             }
             if (c.ConfigChanged()) QueueRebuild(c);

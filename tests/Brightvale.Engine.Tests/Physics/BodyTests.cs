@@ -202,6 +202,27 @@ public class BodyTests
     }
 
     [Fact]
+    public void A_copied_body_is_configured_like_the_original_and_simulated_on_its_own()
+    {
+        using var f = new PhysicsFixture();
+        f.Ground();
+        var original = f.Ball("Ball", new Vector3(0, 0.3f, 0), 0.3f);
+        original.Mass = 3f;
+        original.Constraints = BodyConstraints.FreezePositionX;
+        f.Step(10);
+        SceneObject copy;
+        using (f.Runtime.Enter()) copy = SceneObject.Instantiate(original.SceneObject);
+        copy.Transform.Position = new Vector3(5, 4, 0);
+        var body = copy.Get<RigidBody>()!;
+        Assert.Equal(3f, body.Mass);
+        Assert.Equal(0.3f, copy.Get<SphereCollider>()!.Radius);
+        f.Step(100);
+        Assert.InRange(copy.Transform.Position.Y, 0.27f, 0.31f);
+        Assert.InRange(original.Transform.Position.Y, 0.27f, 0.31f);
+        Assert.Equal(0f, original.Transform.Position.X, 4);
+    }
+
+    [Fact]
     public void Child_colliders_move_with_their_body_and_become_static_when_it_goes()
     {
         using var f = new PhysicsFixture();

@@ -66,6 +66,47 @@ public class ContactTests
         Assert.True(ball.Transform.Position.Y < 0, "without its collider the ball falls through");
     }
 
+    [Fact]
+    public void Game_code_nudging_a_resting_character_every_frame_keeps_its_ground_contact()
+    {
+        using var f = new PhysicsFixture();
+        var ground = f.Ground();
+        var groundLog = f.Add<PhysicsLog>(ground.SceneObject);
+        var player = f.Capsule("Player", Vector3.Zero);
+        player.Constraints = BodyConstraints.FreezeRotation;
+        f.Step(20);
+        Assert.Equal(1, groundLog.StartedCount);
+        for (int i = 0; i < 60; i++)
+        {
+            // What the locomotion does each frame: turn a little and ease the height onto the ground.
+            player.Transform.Rotate(Vector3.UnitY, 4f);
+            var p = player.Transform.Position;
+            player.Transform.Position = new Vector3(p.X, MathUtil.Lerp(p.Y, 0f, 0.25f), p.Z);
+            f.Step();
+        }
+        Assert.Equal(1, groundLog.StartedCount);
+        Assert.Equal(0, groundLog.EndedCount);
+        Assert.InRange(player.Transform.EulerAngles.Y, 239f, 241f);
+    }
+
+    [Fact]
+    public void A_kinematic_paddle_moved_with_MovePosition_pushes_a_ball()
+    {
+        using var f = new PhysicsFixture();
+        f.Ground();
+        var ball = f.Ball("Ball", new Vector3(0, 0.5f, 0), 0.5f);
+        var paddle = f.Box("Paddle", new Vector3(-2, 0.5f, 0), new Vector3(0.2f, 1, 2));
+        var body = f.Add<RigidBody>(paddle.SceneObject);
+        body.IsKinematic = true;
+        var ballLog = f.Add<PhysicsLog>(ball.SceneObject);
+        f.Step(5);
+        for (int i = 0; i < 50; i++) { body.MovePosition(new Vector3(-2 + 0.05f * (i + 1), 0.5f, 0)); f.Step(); }
+        Assert.Equal(0.5f, paddle.Transform.Position.X, 3);
+        Assert.True(ball.Transform.Position.X > 0.9f, $"the ball was pushed ahead of the paddle ({ball.Transform.Position.X})");
+        Assert.Contains("start Paddle", ballLog.Lines);
+        Assert.Equal(0f, body.Velocity.Length(), 4); // the move's velocity lasts one step
+    }
+
     private sealed class CollisionProbe : Component
     {
         public Action<Collision>? OnStart;

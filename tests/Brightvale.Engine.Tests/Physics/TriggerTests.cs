@@ -42,6 +42,27 @@ public class TriggerTests
     }
 
     [Fact]
+    public void A_trigger_switched_on_or_moved_around_a_resting_ball_notices_it()
+    {
+        using var f = new PhysicsFixture();
+        f.Ground();
+        var ball = f.Ball("Ball", new Vector3(0, 0.25f, 0), 0.25f);
+        var zone = f.Box("Zone", new Vector3(0, 1, 0), new Vector3(2, 2, 2), trigger: true);
+        var log = f.Add<PhysicsLog>(zone.SceneObject);
+        zone.Enabled = false;
+        f.Step(150);
+        Assert.True(ball.IsSleeping);
+        zone.Enabled = true;
+        f.Step(3);
+        Assert.Equal(new[] { "enter Ball", "stay Ball" }, log.Collapsed());
+        f.Step(150);
+        Assert.True(ball.IsSleeping);
+        zone.Transform.Position = new Vector3(10, 1, 0);
+        f.Step(3);
+        Assert.Equal("exit Ball", log.Lines[^1]);
+    }
+
+    [Fact]
     public void Disabling_the_collider_inside_a_trigger_exits_it_and_disabling_the_trigger_tells_nobody()
     {
         using var f = new PhysicsFixture();
