@@ -21,7 +21,7 @@ public sealed class Collision
     public Transform Transform => Collider.Transform;
 
     /// <summary>The receiving collider, the one whose object is notified.</summary>
-    public Collider ThisCollider { get; internal set; } = null!;
+    public Collider OwnCollider { get; internal set; } = null!;
 
     /// <summary>Velocity of the other body relative to this one when the contact started.</summary>
     public Vector3 RelativeVelocity { get; internal set; }

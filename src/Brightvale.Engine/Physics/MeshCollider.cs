@@ -19,20 +19,20 @@ public sealed class MeshCollider : Collider
     internal override bool CanAttachToBody => false;
 
     /// <summary>The mesh the collider is built from: its own or the renderer's.</summary>
-    public Mesh? SharedMesh => Mesh ?? (Get<MeshRenderer>()?.Mesh);
+    public Mesh? EffectiveMesh => Mesh ?? (Get<MeshRenderer>()?.Mesh);
 
     public override Bounds LocalBounds
     {
         get
         {
-            var m = SharedMesh;
+            var m = EffectiveMesh;
             return m is null ? new Bounds(Center, default) : new Bounds(m.Bounds.Center + Center, m.Bounds.Size);
         }
     }
 
     internal override void BuildShapes(Vector3 scale, Vector3 offset, Quaternion rotation, List<RigidBodyShape> into)
     {
-        var mesh = SharedMesh;
+        var mesh = EffectiveMesh;
         if (mesh is null || mesh.TriangleCount == 0) return;
         var src = mesh.Vertices;
         var vertices = new Vector3[src.Length];

@@ -239,7 +239,7 @@ public sealed partial class PhysicsWorld
 
         static void Init(Collision c, Collider self, Collider other)
         {
-            c.ThisCollider = self;
+            c.OwnCollider = self;
             c.Collider = other;
             c.Body = other.Home;
             c.ContactList.Clear();
@@ -382,7 +382,7 @@ public sealed partial class PhysicsWorld
             p.A = p.B = null!;
             p.Arbiters.Clear(); p.AIsFirst.Clear();
             p.ForA.ContactList.Clear(); p.ForB.ContactList.Clear();
-            p.ForA.Collider = p.ForA.ThisCollider = p.ForB.Collider = p.ForB.ThisCollider = null!;
+            p.ForA.Collider = p.ForA.OwnCollider = p.ForB.Collider = p.ForB.OwnCollider = null!;
             p.ForA.Body = p.ForB.Body = null;
         }
     }
@@ -434,7 +434,7 @@ public sealed partial class PhysicsWorld
                 break;
             default:
                 collision.ContactList.Clear();
-                collision.RelativeVelocity = VelocityOf(collision.Collider) - VelocityOf(collision.ThisCollider);
+                collision.RelativeVelocity = VelocityOf(collision.Collider) - VelocityOf(collision.OwnCollider);
                 break;
         }
     }

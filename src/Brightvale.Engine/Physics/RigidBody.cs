@@ -112,7 +112,7 @@ public sealed class RigidBody : Component
     }
 
     /// <summary>Adds a force at a world-space point: the part off the centre turns the body.</summary>
-    public void AddForceAtPosition(Vector3 force, Vector3 position, ForceMode mode = ForceMode.Force)
+    public void AddForceAt(Vector3 force, Vector3 position, ForceMode mode = ForceMode.Force)
     {
         AddForce(force, mode);
         AddTorque(Vector3.Cross(position - Position, force), mode);

@@ -62,7 +62,7 @@ public class AllocationTests
     {
         var (f, drive) = Circuit();
         using var _ = f;
-        for (int i = 0; i < 300; i++) { drive(); f.Step(); }
+        for (int i = 0; i < 500; i++) { drive(); f.Step(); } // five laps: every pair and peak has been seen
         var counters = f.Runtime.Scenes.ActiveScene.RootList.SelectMany(r => r.Components).OfType<ZoneCounter>().ToList();
         Assert.True(counters.Sum(c => c.Entered) > 20, "the bodies pass through the zones");
         Assert.True(counters.Sum(c => c.Exited) > 20);

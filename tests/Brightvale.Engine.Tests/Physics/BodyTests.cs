@@ -30,7 +30,7 @@ public class BodyTests
         var capsule = f.Capsule("Player", Vector3.Zero);
         capsule.Constraints = frozen ? BodyConstraints.FreezeRotation : BodyConstraints.None;
         f.Step(20);
-        capsule.AddForceAtPosition(new Vector3(4, 0, 0), capsule.Position + new Vector3(0, 1.7f, 0), ForceMode.Impulse);
+        capsule.AddForceAt(new Vector3(4, 0, 0), capsule.Position + new Vector3(0, 1.7f, 0), ForceMode.Impulse);
         f.Step(30);
         if (frozen)
         {

@@ -41,7 +41,7 @@ public class ContactTests
             seen = c;
             Assert.Equal("Ground", c.SceneObject.Name);
             Assert.Null(c.Body);
-            Assert.Same(ball.SceneObject.Get<SphereCollider>(), c.ThisCollider);
+            Assert.Same(ball.SceneObject.Get<SphereCollider>(), c.OwnCollider);
             Assert.True(c.RelativeVelocity.Y > 3f, "the ground comes up at the falling ball");
             Assert.InRange(c.Contacts[0].Separation, -0.1f, 0.01f);
         };
