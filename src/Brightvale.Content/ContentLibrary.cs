@@ -22,9 +22,9 @@ public static class ContentLibrary
     /// <summary>The names of the built-in prefabs.</summary>
     public static IEnumerable<string> PrefabNames => Embedded().Where(e => e.IsPrefab).Select(e => e.Name).Order(StringComparer.Ordinal);
 
-    /// <summary>The component classes scene files can name: the engine's, the game's and the content's own (the town pieces).</summary>
+    /// <summary>The component classes scene files can name: the engine's, the game's and the content's own (town pieces).</summary>
     public static ComponentTypeRegistry CreateComponentTypes() =>
-        ComponentTypeRegistry.FromAssemblies(typeof(Component).Assembly, typeof(Brightvale.Game.GameManager).Assembly, Self);
+        ComponentTypeRegistry.FromAssemblies(typeof(Component).Assembly, typeof(Brightvale.Game.GameManager).Assembly, typeof(ContentLibrary).Assembly);
 
     /// <summary>Registers every built-in scene; returns the prefabs they share.</summary>
     public static PrefabLibrary RegisterScenes(SceneRegistry registry, ComponentTypeRegistry types) => RegisterScenes(registry, types, null);

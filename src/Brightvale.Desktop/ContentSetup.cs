@@ -1,5 +1,4 @@
 using Brightvale.Content;
-using Brightvale.Content.Characters;
 using Brightvale.Engine;
 
 namespace Brightvale.Desktop;
@@ -7,10 +6,5 @@ namespace Brightvale.Desktop;
 /// <summary>Registers the game's generated assets and its scenes in a runtime.</summary>
 internal static class ContentSetup
 {
-    public static void Register(Runtime runtime, string? contentDir)
-    {
-        BuiltinAssets.Register(runtime.Resources);
-        CharacterContent.Register(runtime.Resources);
-        ContentLibrary.RegisterScenes(runtime.Scenes.Registry, ContentLibrary.CreateComponentTypes(), contentDir);
-    }
+    public static void Register(Runtime runtime, string? contentDir) => GameContent.Register(runtime, contentDir, renderSoundsAhead: true);
 }

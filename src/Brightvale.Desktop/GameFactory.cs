@@ -38,8 +38,29 @@ public static class GameFactory
         if (setup.InternetReachability is not null) runtime.App.InternetReachability = setup.InternetReachability;
         runtime.Services.Register<IAdService>(new LocalAdService(log));
         runtime.Services.Register<IAnalyticsService>(new LocalAnalyticsService(runtime));
+        AddEngineSystems(runtime);
         ContentSetup.Register(runtime, setup.ContentDir);
         return runtime;
+    }
+
+    /// <summary>Layer of the player and the townspeople; the camera looks through them.</summary>
+    public const int CharacterLayer = 10;
+
+    /// <summary>The engine systems every game runs, and the camera's obstacle test over physics.</summary>
+    public static void AddEngineSystems(Runtime runtime)
+    {
+        var physics = PhysicsWorld.Of(runtime);
+        AnimationSystem.Of(runtime);
+        TweenSystem.Of(runtime);
+        AudioSystem.Of(runtime);
+        int mask = Physics.DefaultRaycastLayers & ~(1 << CharacterLayer);
+        CameraSystem.Of(runtime).ObstacleProbe = (from, to, radius) =>
+        {
+            var delta = to - from;
+            float length = delta.Length();
+            if (length < 1e-4f) return null;
+            return physics.Raycast(from, delta / length, out var hit, length, mask) ? hit.Distance : null;
+        };
     }
 
     private static ISettingsStore? OpenStore(string saveDir, DebugLog log) => StoreFactory.Open(saveDir, log);

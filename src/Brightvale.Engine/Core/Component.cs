@@ -78,6 +78,23 @@ public abstract class Component : EngineObject
     /// <summary>Called by the animator on the same object after the pose is written, once per layer that has its IK pass on.</summary>
     protected internal virtual void OnAnimatorIK(int layerIndex) { }
 
+    // ---- physics notifications ----
+    // Sent after a physics step to the running components of a collider's object and, for a collider on a
+    // child of a rigid body, of the body's object too.
+
+    /// <summary>A collider started to overlap a trigger volume (this object's or the other's).</summary>
+    protected internal virtual void OnTriggerEntered(Collider other) { }
+    /// <summary>Every physics step while the overlap lasts, including while both sides rest.</summary>
+    protected internal virtual void OnTriggerStaying(Collider other) { }
+    /// <summary>The overlap ended, or the other collider was disabled while inside.</summary>
+    protected internal virtual void OnTriggerExited(Collider other) { }
+    /// <summary>Two solid colliders touched; <paramref name="collision"/> is reused, do not keep it.</summary>
+    protected internal virtual void OnContactStarted(Collision collision) { }
+    /// <summary>Every physics step while the contact lasts and one of the bodies is awake.</summary>
+    protected internal virtual void OnContactStaying(Collision collision) { }
+    /// <summary>The contact ended, or the other collider was disabled while touching.</summary>
+    protected internal virtual void OnContactEnded(Collision collision) { }
+
     // ---- lookups ----
     public T? Get<T>() where T : class => SceneObject.Get<T>();
     public T? GetInChildren<T>(bool includeInactive = false) where T : class => SceneObject.GetInChildren<T>(includeInactive);

@@ -90,4 +90,14 @@ public static class MathUtil
         if (originalTo - current > 0.0f == output > originalTo) { output = originalTo; velocity = (output - originalTo) / MathF.Max(deltaTime, 1e-6f); }
         return output;
     }
+
+    // ---- curve helpers ----
+
+    /// <summary>Interpolates from <paramref name="from"/> to <paramref name="to"/> with a curve that starts and ends at rest (t clamped to 0..1).</summary>
+    public static float SmoothStep(float from, float to, float t)
+    {
+        t = Clamp01(t);
+        t = t * t * (3f - 2f * t);
+        return from + (to - from) * t;
+    }
 }

@@ -1,12 +1,32 @@
+using Brightvale.Engine;
+
 namespace Brightvale.Game;
+
+/// <summary>The click of a screen's buttons, played on the audio source of the screen's own object.</summary>
+internal static class ButtonClick
+{
+    public static void Play(Component screen, AudioClip? clip)
+    {
+        if (clip is null) return;
+        var source = screen.Get<AudioSource>();
+        if (source.IsAlive()) source.PlayOneShot(clip);
+    }
+}
 
 public sealed partial class MainMenu
 {
-    /// <summary>Plays the click sound, if the scene gives one.</summary>
-    public void PressButton() { }
+    public AudioClip? ButtonSound;
+    public void PressButton() => ButtonClick.Play(this, ButtonSound);
 }
 
 public sealed partial class LevelSelection
 {
-    public void PressButton() { }
+    public AudioClip? ButtonSound;
+    public void PressButton() => ButtonClick.Play(this, ButtonSound);
+}
+
+public sealed partial class UIManager
+{
+    public AudioClip? ButtonSound;
+    public void PressButton() => ButtonClick.Play(this, ButtonSound);
 }

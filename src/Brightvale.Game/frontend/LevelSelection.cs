@@ -100,8 +100,3 @@ public sealed partial class LevelSelection : Component
         StartRoutine(LoadingBar.Run(op, loadingSlider, LoadingText));
     }
 }
-
-internal static class TransformExtensions
-{
-    public static bool IsAliveTransform(this Transform? t) => t is not null && t.SceneObject.IsAlive();
-}

@@ -15,7 +15,7 @@ public sealed class ContentLibraryTests : IDisposable
     private static Runtime NewGame()
     {
         var rt = new Runtime();
-        BuiltinAssets.Register(rt.Resources);
+        GameContent.RegisterAssets(rt.Resources);   // the same assets the game registers
         return rt;
     }
 

@@ -1,0 +1,25 @@
+using Brightvale.Content.Characters;
+using Brightvale.Content.Sounds;
+using Brightvale.Engine;
+
+namespace Brightvale.Content;
+
+/// <summary>Everything the game's content brings into a runtime: generated assets by path, and the scenes.</summary>
+public static class GameContent
+{
+    /// <summary>Meshes, materials, characters, sounds, UI pictures and textures, registered lazily.</summary>
+    public static void RegisterAssets(ResourceRegistry resources, bool renderSoundsAhead = false)
+    {
+        BuiltinAssets.Register(resources);
+        CharacterContent.Register(resources);
+        SoundContent.Register(resources, renderSoundsAhead);
+        TownTextures.Register(resources);
+    }
+
+    /// <summary>Assets and scene files; <paramref name="contentDir"/> optionally replaces scene files from disk.</summary>
+    public static void Register(Runtime runtime, string? contentDir = null, bool renderSoundsAhead = false)
+    {
+        RegisterAssets(runtime.Resources, renderSoundsAhead);
+        ContentLibrary.RegisterScenes(runtime.Scenes.Registry, ContentLibrary.CreateComponentTypes(), contentDir);
+    }
+}

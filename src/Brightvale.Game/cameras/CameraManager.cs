@@ -1,0 +1,111 @@
+using Brightvale.Engine;
+
+namespace Brightvale.Game;
+
+/// <summary>
+/// Owns the gameplay camera: feeds the orbit camera's axes from input every frame, tells others which brain
+/// and orbit camera to use, sets the brain's default blend, plays the camera shake and turns the orbit camera.
+/// </summary>
+public sealed class CameraManager : ManagerComponent<CameraManager>, IUpdateOptimizer
+{
+    private Action? _tick;
+
+    public CameraBrain? CameraBrain;
+    public OrbitCamera? MainCamera;
+    [NotInScene] public Camera? camera;
+    [NotInScene] public GameManager? gameManager;
+    [NotInScene] public List<Animator> CameraAnimators = new();
+    public float Senstivity = 0.5f;
+
+    /// <summary>The singleton under the name the scene data knows it by.</summary>
+    public static CameraManager? _Instance => Instance;
+
+    protected override void OnEnabled() => AddUpdate();
+    protected override void OnDisabled() => RemoveUpdate();
+
+    public void AddUpdate() => GameManager.AddTick(_tick ??= TickUpdate);
+    public void RemoveUpdate() => GameManager.RemoveTick(_tick ??= TickUpdate);
+    public void TickUpdate() => CameraInputCheck();
+
+    public override void Init()
+    {
+        gameManager = GameManager.Instance;
+        if (MainCamera.IsAlive())
+        {
+            var anim = MainCamera.Get<Animator>();
+            if (anim.IsAlive()) AddCameraAnimator(anim);
+            MainCamera.XAxis.InputAxisName = "";
+            MainCamera.YAxis.InputAxisName = "";
+        }
+        camera = CameraBrain.IsAlive() ? CameraBrain.Get<Camera>() : null;
+        if (camera.IsAlive())
+        {
+            // Layer 11 holds small street clutter: not drawn beyond 35 units.
+            var distances = new float[32];
+            distances[11] = 35f;
+            camera.LayerCullDistances = distances;
+        }
+    }
+
+    public void CameraInputCheck()
+    {
+        if (!MainCamera.IsAlive()) return;
+        var input = Runtime.Input;
+        MainCamera.XAxis.InputAxisValue = input.GetAxis("Mouse X") * Senstivity;
+        MainCamera.YAxis.InputAxisValue = input.GetAxis("Mouse Y") * Senstivity;
+
+        if (gameManager is null || !gameManager.Mobile || input.TouchCount == 0) return;
+        float split = Runtime.App.ScreenWidth / 2.5f;
+        var touches = input.Touches;
+        for (int i = 0; i < touches.Count; i++)
+        {
+            var touch = touches[i];
+            if (IsOverUi(touch.FingerId)) continue;
+            if (touch.Phase == TouchPhase.Ended)
+            {
+                MainCamera.XAxis.InputAxisValue = 0f;
+                MainCamera.YAxis.InputAxisValue = 0f;
+            }
+            else if (touch.Phase == TouchPhase.Moved && touch.Position.X > split)
+            {
+                MainCamera.XAxis.InputAxisValue = touch.DeltaPosition.X * 0.1f;
+                MainCamera.YAxis.InputAxisValue = touch.DeltaPosition.Y * 0.1f;
+            }
+        }
+    }
+
+    private static bool IsOverUi(int fingerId) => false;
+
+    public void AddCameraAnimator(Animator a)
+    {
+        if (!CameraAnimators.Contains(a)) CameraAnimators.Add(a);
+    }
+
+    public void Shake()
+    {
+        foreach (var a in CameraAnimators) if (a.IsAlive()) a.Play("HitCamera");
+    }
+
+    public void CameraRotateTo(float X)
+    {
+        if (MainCamera.IsAlive()) MainCamera.XAxis.Value = X;
+    }
+
+    public void BlendModeChange(BlendDefinition Blend)
+    {
+        if (CameraBrain.IsAlive()) CameraBrain.DefaultBlend = Blend;
+    }
+}
+
+/// <summary>Swaps the orbit camera for another camera object.</summary>
+public sealed class CameraControl : Component
+{
+    public OrbitCamera? freeLook;
+    public SceneObject? otherCamera;
+
+    public void OverrideCameraProperty()
+    {
+        if (freeLook.IsAlive()) freeLook.SceneObject.SetActive(false);
+        if (otherCamera.IsAlive()) otherCamera.SetActive(true);
+    }
+}
