@@ -4,15 +4,15 @@ using Brightvale.Engine;
 namespace Brightvale.Content;
 
 /// <summary>
-/// The town square: a raised paved plaza of <see cref="Width"/> × <see cref="Depth"/> centred on the piece,
-/// its top flush with the pavements, a tiered fountain in the middle, benches facing it, lamps at the
+/// The town square: a paved plaza of <see cref="Width"/> × <see cref="Depth"/> centred on the piece, flush
+/// with the footways (the ground under it is the walking surface), a tiered fountain in the middle, benches facing it, lamps at the
 /// corners, flower pots and a small tree in each corner.
 /// </summary>
 public sealed class Square : TownPiece
 {
     public float Width = 30f;
     public float Depth = 32f;
-    public float SurfaceHeight = 0.12f;
+    public float SurfaceHeight = StreetSegment.PavementSurface;
     public float FountainRadius = 3.5f;
     public int Benches = 6;
     public bool Lamps = true;
@@ -36,7 +36,6 @@ public sealed class Square : TownPiece
         // A darker ring of paving round the fountain.
         var ring = g.Surface("stone", Color.Hex("#C9BFAF"), TownLayers.Ground);
         g.Ring(ring, Vector3.Zero, r + 0.3f, r + 2.2f, top + 0.01f, 40, top);
-        g.BoxColliderMinMax(new Vector3(-w, -0.2f, -d), new Vector3(w, top, d), TownLayers.Ground);
 
         Fountain(g, new Vector3(0, top, 0), r);
 

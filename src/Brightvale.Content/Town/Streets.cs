@@ -5,16 +5,19 @@ namespace Brightvale.Content;
 
 /// <summary>
 /// A straight stretch of street along local Z, centred on the piece: asphalt with a dashed centre line,
-/// kerbs and raised pavements on both sides, an optional zebra crossing and street lamps along the
-/// pavements. Streets meet at <see cref="Crossroads"/> pieces placed between the segments.
+/// a stone kerb and a paved footway on both sides, an optional zebra crossing and street lamps along the
+/// footways. Streets meet at <see cref="Crossroads"/> pieces placed between the segments.
+/// The footways are laid flush with the road (only the kerb stones stand up, and they are not solid):
+/// the walking surface everywhere is the ground at y = 0, because the player's locomotion holds its
+/// height from ground probes and cannot climb a step or a slope against its own collider.
 /// </summary>
 public sealed class StreetSegment : TownPiece
 {
     public float Length = 40f;
     public float RoadWidth = 7f;
     public float PavementWidth = 3f;
-    /// <summary>Height of the pavements above the road; the kerb is this tall.</summary>
-    public float KerbHeight = 0.12f;
+    /// <summary>Height of the kerb stones along the road's edges (visual only).</summary>
+    public float KerbHeight = 0.1f;
     public bool LeftPavement = true;
     public bool RightPavement = true;
     public bool CentreLine = true;
@@ -25,7 +28,11 @@ public sealed class StreetSegment : TownPiece
     public float LampSpacing;
 
     public const float RoadSurface = 0.02f;
+    /// <summary>Height of the paved footways, the square and the yard: just above the road, flush to walk on.</summary>
+    public const float PavementSurface = 0.035f;
+    public const float KerbWidth = 0.22f;
     private static readonly Color PaintWhite = Color.Hex("#F3F1EA");
+    internal static readonly Color KerbColor = Color.Hex("#D9D4CA");
 
     protected override void Build(TownGeometry g)
     {
@@ -54,8 +61,8 @@ public sealed class StreetSegment : TownPiece
 
         if (p > 0)
         {
-            if (RightPavement) Pavement(g, r, r + p, l, KerbHeight, true);
-            if (LeftPavement) Pavement(g, -r - p, -r, l, KerbHeight, false);
+            if (RightPavement) Footway(g, r, r + p, -l, l, KerbHeight, kerbAtMin: true);
+            if (LeftPavement) Footway(g, -r - p, -r, -l, l, KerbHeight, kerbAtMin: false);
         }
 
         if (LampSpacing > 0 && p > 0.6f)
@@ -65,39 +72,37 @@ public sealed class StreetSegment : TownPiece
             for (int i = 0; i < n; i++)
             {
                 float z = -l + spacing * (i + 0.5f);
-                if (RightPavement && i % 2 == 0) Furniture.Lamp(g, new Vector3(r + 0.55f, KerbHeight, z), 4.2f, Furniture.PostColor, Furniture.LampGlow);
-                if (LeftPavement && i % 2 == 1) Furniture.Lamp(g, new Vector3(-r - 0.55f, KerbHeight, z), 4.2f, Furniture.PostColor, Furniture.LampGlow);
+                if (RightPavement && i % 2 == 0) Furniture.Lamp(g, new Vector3(r + 0.6f, PavementSurface, z), 4.2f, Furniture.PostColor, Furniture.LampGlow);
+                if (LeftPavement && i % 2 == 1) Furniture.Lamp(g, new Vector3(-r - 0.6f, PavementSurface, z), 4.2f, Furniture.PostColor, Furniture.LampGlow);
             }
         }
     }
 
-    /// <summary>A raised pavement strip from x0 to x1 along the whole segment, its kerb on the road side.</summary>
-    internal static void Pavement(TownGeometry g, float x0, float x1, float halfLength, float kerb, bool kerbAtMin)
+    /// <summary>A footway from x0 to x1 between z0 and z1 of the current frame, its kerb on the road side.</summary>
+    internal static void Footway(TownGeometry g, float x0, float x1, float z0, float z1, float kerb, bool kerbAtMin)
     {
         var slabs = g.Surface("pavement", Color.White, TownLayers.Ground);
-        var stone = g.Surface("stone", Color.Hex("#D9D4CA"), TownLayers.Ground);
-        const float kerbWidth = 0.22f;
-        float kx0 = kerbAtMin ? x0 : x1 - kerbWidth, kx1 = kerbAtMin ? x0 + kerbWidth : x1;
-        float px0 = kerbAtMin ? x0 + kerbWidth : x0, px1 = kerbAtMin ? x1 : x1 - kerbWidth;
-        g.FlatRect(slabs, px0, -halfLength, px1, halfLength, kerb);
-        g.Box(stone, new Vector3(kx0, 0, -halfLength), new Vector3(kx1, kerb, halfLength), 0,
-            TownGeometry.Faces.Top | (kerbAtMin ? TownGeometry.Faces.Left : TownGeometry.Faces.Right) | TownGeometry.Faces.Front | TownGeometry.Faces.Back);
-        // The back edge and the cut ends of the slab.
-        g.Box(stone, new Vector3(x0, 0, -halfLength), new Vector3(x1, kerb, halfLength), 0,
-            (kerbAtMin ? TownGeometry.Faces.Right : TownGeometry.Faces.Left) | TownGeometry.Faces.Front | TownGeometry.Faces.Back);
-        g.BoxColliderMinMax(new Vector3(x0, -0.2f, -halfLength), new Vector3(x1, kerb, halfLength), TownLayers.Ground);
+        float kx0 = kerbAtMin ? x0 : x1 - KerbWidth, kx1 = kerbAtMin ? x0 + KerbWidth : x1;
+        g.FlatRect(slabs, kerbAtMin ? kx1 : x0, z0, kerbAtMin ? x1 : kx0, z1, PavementSurface);
+        Kerb(g, kx0, z0, kx1, z1, kerb);
+    }
+
+    internal static void Kerb(TownGeometry g, float x0, float z0, float x1, float z1, float height)
+    {
+        var stone = g.Surface("stone", KerbColor, TownLayers.Ground);
+        g.Box(stone, new Vector3(x0, 0, z0), new Vector3(x1, MathF.Max(PavementSurface + 0.01f, height), z1), 0, TownGeometry.Faces.NoBottom);
     }
 }
 
 /// <summary>
-/// Where streets meet: a square of road with pavement corners. An arm switched off is closed with
-/// pavement, which makes a T-junction or a bend.
+/// Where streets meet: a square of road with paved corners edged by kerbs. An arm switched off is
+/// closed with footway, which makes a T-junction or a bend. Flush to walk on, like the streets.
 /// </summary>
 public sealed class Crossroads : TownPiece
 {
     public float RoadWidth = 7f;
     public float PavementWidth = 3f;
-    public float KerbHeight = 0.12f;
+    public float KerbHeight = 0.1f;
     /// <summary>Arms toward +Z, +X, −Z and −X.</summary>
     public bool North = true, East = true, South = true, West = true;
 
@@ -107,28 +112,25 @@ public sealed class Crossroads : TownPiece
         var asphalt = g.Surface("asphalt", Color.White, TownLayers.Ground);
         g.FlatRect(asphalt, -s, -s, s, s, StreetSegment.RoadSurface);
         if (p <= 0) return;
-        // Corners: each a pavement square with kerbs on its two road sides.
+        var slabs = g.Surface("pavement", Color.White, TownLayers.Ground);
+        float k = StreetSegment.KerbWidth;
+        // Corners: a paved square with an L of kerb on its two road sides.
         for (int cx = -1; cx <= 1; cx += 2)
             for (int cz = -1; cz <= 1; cz += 2)
-                Corner(g, cx, cz, r, p);
-        // Closed arms become pavement across the road's width, kerb facing the centre.
+            {
+                float x0 = cx < 0 ? -s : r, x1 = cx < 0 ? -r : s;
+                float z0 = cz < 0 ? -s : r, z1 = cz < 0 ? -r : s;
+                g.FlatRect(slabs, x0, z0, x1, z1, StreetSegment.PavementSurface + 0.001f);
+                float kx0 = cx < 0 ? x1 - k : x0, kx1 = cx < 0 ? x1 : x0 + k;
+                float kz0 = cz < 0 ? z1 - k : z0, kz1 = cz < 0 ? z1 : z0 + k;
+                StreetSegment.Kerb(g, kx0, z0, kx1, z1, KerbHeight);
+                StreetSegment.Kerb(g, cx < 0 ? x0 : x0 + k, kz0, cx < 0 ? x1 - k : x1, kz1, KerbHeight);
+            }
+        // Closed arms become footway across the road's width, the kerb facing the centre.
         if (!North) ClosedArm(g, 0, r, p);
         if (!East) ClosedArm(g, -90, r, p);
         if (!South) ClosedArm(g, 180, r, p);
         if (!West) ClosedArm(g, 90, r, p);
-    }
-
-    private void Corner(TownGeometry g, int sx, int sz, float r, float p)
-    {
-        var slabs = g.Surface("pavement", Color.White, TownLayers.Ground);
-        var stone = g.Surface("stone", Color.Hex("#D9D4CA"), TownLayers.Ground);
-        float x0 = sx < 0 ? -r - p : r, x1 = sx < 0 ? -r : r + p;
-        float z0 = sz < 0 ? -r - p : r, z1 = sz < 0 ? -r : r + p;
-        g.FlatRect(slabs, x0, z0, x1, z1, KerbHeight);
-        // Kerb faces toward the road on the inner x and z sides.
-        g.Box(stone, new Vector3(x0, 0, z0), new Vector3(x1, KerbHeight, z1), 0,
-            (sx < 0 ? TownGeometry.Faces.Right : TownGeometry.Faces.Left) | (sz < 0 ? TownGeometry.Faces.Back : TownGeometry.Faces.Front));
-        g.BoxColliderMinMax(new Vector3(x0, -0.2f, z0), new Vector3(x1, KerbHeight, z1), TownLayers.Ground);
     }
 
     private void ClosedArm(TownGeometry g, float yaw, float r, float p)
@@ -136,9 +138,7 @@ public sealed class Crossroads : TownPiece
         // In this frame the closed arm lies toward +Z.
         using var _ = g.Push(Vector3.Zero, yaw);
         var slabs = g.Surface("pavement", Color.White, TownLayers.Ground);
-        var stone = g.Surface("stone", Color.Hex("#D9D4CA"), TownLayers.Ground);
-        g.FlatRect(slabs, -r, r, r, r + p, KerbHeight);
-        g.Box(stone, new Vector3(-r, 0, r), new Vector3(r, KerbHeight, r + p), 0, TownGeometry.Faces.Front);
-        g.BoxColliderMinMax(new Vector3(-r, -0.2f, r), new Vector3(r, KerbHeight, r + p), TownLayers.Ground);
+        g.FlatRect(slabs, -r, r, r, r + p, StreetSegment.PavementSurface);
+        StreetSegment.Kerb(g, -r, r, r, r + StreetSegment.KerbWidth, KerbHeight);
     }
 }

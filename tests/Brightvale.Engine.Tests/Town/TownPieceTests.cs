@@ -17,8 +17,8 @@ public class TownPieceTests
         { "flat shop", new(-6.14f, 0, -6.0f), new(6.14f, 9.65f, 4.64f) },
         // Hip roof on a deep plan turns its ridge along Z.
         { "hip house", new(-4.35f, 0, -5.8f), new(4.35f, 6 + 3.6f + 0.08f, 5.35f) },
-        { "street with lamps", new(-6.5f, 0, -20), new(6.5f, 0.12f + 4.2f + 0.35f, 20) },
-        { "crossroads", new(-6.5f, 0, -6.5f), new(6.5f, 0.12f, 6.5f) },
+        { "street with lamps", new(-6.5f, 0, -20), new(6.5f, StreetSegment.PavementSurface + 4.2f + 0.35f, 20) },
+        { "crossroads", new(-6.5f, 0, -6.5f), new(6.5f, 0.1f, 6.5f) },
         { "square", new(-15, 0, -16), new(15, N, 16) },
         { "park", new(-17, 0, -35), new(17, N, 35) },
         { "hill", new(-20, -0.05f, -12), new(20, N, 12) },
@@ -76,7 +76,8 @@ public class TownPieceTests
             Assert.True(r.Mesh!.Vertices.Length <= 65535);
             Assert.NotNull(r.Material);
         }
-        Assert.NotEmpty(p.Colliders);
+        // Everything stands in the way except the flush road surfaces.
+        Assert.Equal(piece != "crossroads", p.Colliders.Count > 0);
     }
 
     [Fact]
@@ -108,7 +109,7 @@ public class TownPieceTests
     }
 
     [Fact]
-    public void Ground_pavements_and_furniture_sit_on_their_layers()
+    public void Ground_footways_and_furniture_sit_on_their_layers()
     {
         using var game = new TestGame();
         var ground = Build<TownGround>(game);
@@ -116,13 +117,14 @@ public class TownPieceTests
         Assert.Equal(TownLayers.Ground, top.Layer);
         Assert.Equal(0f, top.LocalBounds.Max.Y, 4);
 
-        var street = Build<StreetSegment>(game, s => { s.LampSpacing = 8; s.KerbHeight = 0.1f; });
-        var pavements = street.Colliders.Where(c => c.Layer == TownLayers.Ground).ToList();
-        Assert.Equal(2, pavements.Count);
-        Assert.All(pavements, p => Assert.Equal(0.1f, p.LocalBounds.Max.Y, 4));
-        Assert.All(street.Colliders.Where(c => c.Layer != TownLayers.Ground), c => Assert.Equal(TownLayers.Clutter, c.Layer));
+        // Footways are flush: the street adds no walking surface of its own, only its lamps are solid.
+        var street = Build<StreetSegment>(game, s => s.LampSpacing = 8);
+        Assert.NotEmpty(street.Colliders);
+        Assert.All(street.Colliders, c => Assert.Equal(TownLayers.Clutter, c.Layer));
         var layers = Renderers(street.SceneObject).Select(r => r.SceneObject.Layer).Distinct().Order().ToArray();
         Assert.Equal([TownLayers.Ground, TownLayers.Clutter], layers);
+        var slabs = Renderers(street.SceneObject).Single(r => r.Material!.MainTexture?.Name == "pavement");
+        Assert.Equal(StreetSegment.PavementSurface, slabs.Mesh!.Bounds.Max.Y, 4);
 
         var tree = Build<Tree>(game);
         var trunk = Assert.Single(tree.Colliders);

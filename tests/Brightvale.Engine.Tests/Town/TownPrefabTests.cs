@@ -78,10 +78,10 @@ public sealed class TownPrefabTests : IClassFixture<TownPrefabTests.LoadedTown>
         // A 2 m wide column round the start point is free of walls, trees and furniture.
         var clearance = new Bounds(start, new Vector3(2, 1.8f, 2));
         Assert.DoesNotContain(solids, s => OverlapXZ(s, clearance, 0) && s.Max.Y > 0.3f);
-        // The ground under it is walkable: the square's surface.
+        // The ground under it is the walking surface at y = 0.
         var ground = _town.Pieces.SelectMany(p => p.Colliders.Where(c => c.Layer == TownLayers.Ground).Select(c => WorldBounds(p, c)))
             .Where(b => b.Min.X <= 0 && b.Max.X >= 0 && b.Min.Z <= -84 && b.Max.Z >= -84).Max(b => b.Max.Y);
-        Assert.Equal(0.12f, ground, 3);
+        Assert.Equal(0f, ground, 3);
 
         // Four fences whose colliders are taller than a jump ring the town.
         var fences = _town.Pieces.OfType<Fence>().Select(f => WorldBounds(f, f.Colliders.Single())).ToList();
