@@ -63,7 +63,7 @@ public static class SignPainter
     /// <summary>Width over height of a painted sign, for sizing the board it goes on.</summary>
     public static float AspectRatio(string text) => Measure(text).Width / (float)Measure(text).Height;
 
-    private const int Scale = 6, Margin = 3; // in font pixels
+    private const int Scale = 6, Margin = 2; // in font pixels
 
     private static (int Width, int Height) Measure(string text)
     {

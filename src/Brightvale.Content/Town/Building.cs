@@ -167,16 +167,27 @@ internal sealed class BuildingShape
 
     private void DoorAndStep(TownGeometry g)
     {
-        var door = g.Surface("wood", DoorColor, TownLayers.Props);
+        // Painted doors (plaster tinted by the door colour) read better than dark stained wood, and share the walls' mesh.
+        var door = g.Surface("plaster", DoorColor, TownLayers.Props);
         var trim = g.Surface("plaster", TrimColor, TownLayers.Props);
-        // The step shares the plinth's stone and the knob the trim, to keep the piece's surfaces few.
         var step = g.Surface("plaster", StoneColor, TownLayers.Props);
-        var knob = trim;
+        var knob = g.Surface("plaster", Color.Hex("#D9B24C"), TownLayers.Props);
+        var glass = g.Surface("window", Color.White, TownLayers.Props);
         float d = Depth / 2, x = DoorOffset;
         float dw = IsShop ? 1.3f : 1.15f, dh = MathF.Min(2.3f, FloorHeight - 0.5f);
         float bottom = 0.16f;
         g.Box(door, new Vector3(x - dw / 2, bottom, -d - 0.06f), new Vector3(x + dw / 2, bottom + dh, -d), 0,
             TownGeometry.Faces.Front | TownGeometry.Faces.Left | TownGeometry.Faces.Right | TownGeometry.Faces.Top);
+        // A glazed upper half on shop doors, a small light on house doors; raised panels below.
+        if (IsShop) Pane(g, glass, x, bottom + dh * 0.45f, dw - 0.3f, dh * 0.45f, -d - 0.06f, true, false);
+        else Pane(g, glass, x, bottom + dh * 0.72f, dw * 0.5f, dh * 0.18f, -d - 0.06f, false, false);
+        var panel = g.Surface("plaster", BuildingShape.Shade(DoorColor, 0.85f), TownLayers.Props);
+        for (int i = 0; i < 2; i++)
+        {
+            float px = x + (i == 0 ? -1 : 1) * dw * 0.22f;
+            g.Box(panel, new Vector3(px - dw * 0.16f, bottom + 0.2f, -d - 0.085f), new Vector3(px + dw * 0.16f, bottom + dh * (IsShop ? 0.38f : 0.6f), -d - 0.06f), 0,
+                TownGeometry.Faces.Front | TownGeometry.Faces.Top | TownGeometry.Faces.Left | TownGeometry.Faces.Right | TownGeometry.Faces.Bottom);
+        }
         // Frame: two jambs and a head.
         g.Box(trim, new Vector3(x - dw / 2 - 0.14f, bottom, -d - 0.1f), new Vector3(x - dw / 2, bottom + dh + 0.14f, -d), 0, TownGeometry.Faces.NoBottom);
         g.Box(trim, new Vector3(x + dw / 2, bottom, -d - 0.1f), new Vector3(x + dw / 2 + 0.14f, bottom + dh + 0.14f, -d), 0, TownGeometry.Faces.NoBottom);

@@ -104,7 +104,7 @@ public sealed class School : TownPiece
         }
 
         // Entrance: double door, frame, step and the sign above.
-        var door = g.Surface("wood", DoorColor, layer);
+        var door = g.Surface("plaster", DoorColor, layer);
         var step = g.Surface("plaster", BuildingShape.StoneColor, layer);
         g.Box(door, new Vector3(-1.1f, 0.16f, -s - 0.06f), new Vector3(1.1f, 2.7f, -s), 0, TownGeometry.Faces.Front | TownGeometry.Faces.Top | TownGeometry.Faces.Left | TownGeometry.Faces.Right);
         g.Box(trim, new Vector3(-0.03f, 0.16f, -s - 0.08f), new Vector3(0.03f, 2.7f, -s - 0.06f), 0, TownGeometry.Faces.Front);
@@ -136,7 +136,8 @@ public sealed class School : TownPiece
         if (yd < 2) return;
         float z0 = -d / 2 - yd, z1 = -d / 2;
         float x0 = -w / 2 - 2, x1 = w / 2 + 2;
-        var tarmac = g.Surface("asphalt", Color.Hex("#F0ECE4"), TownLayers.Ground);
+        // Light, warm playground surface.
+        var tarmac = g.Surface("stone", Color.Hex("#E6DCCB"), TownLayers.Ground);
         g.FlatRect(tarmac, x0, z0, x1, z1, 0.02f);
         // Painted games: a hopscotch and a circle.
         var yellow = g.Surface("", Color.Hex("#F2C94C"), TownLayers.Ground);

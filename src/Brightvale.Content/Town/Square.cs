@@ -78,7 +78,7 @@ public sealed class Square : TownPiece
         g.Frustum(stone, at + new Vector3(0, 2.0f, 0), 0.22f, 0.16f, 0.75f, 10);
         g.Ellipsoid(stone, at + new Vector3(0, 2.85f, 0), new Vector3(0.55f, 0.2f, 0.55f), 12, 6);
         // Falling water: thin translucent sheets from the bowl's lip to the basin.
-        var spray = g.Surface("water", new Color(1, 1, 1, 0.55f), layer, Material.TransparentDiffuse);
+        var spray = g.Surface("water", new Color(1, 1, 1, 0.35f), layer, Material.TransparentDiffuse);
         g.Frustum(spray, at + new Vector3(0, 0.42f, 0), 1.85f, 1.45f, 1.45f, 24, capTop: false);
         g.Frustum(spray, at + new Vector3(0, 2.95f, 0), 0.1f, 0.02f, 0.7f, 8, capTop: false);
         // Colliders: an octagon from two crossed boxes round the basin, the column in the middle.

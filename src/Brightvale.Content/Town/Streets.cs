@@ -72,6 +72,7 @@ public sealed class StreetSegment : TownPiece
             for (int i = 0; i < n; i++)
             {
                 float z = -l + spacing * (i + 0.5f);
+                if (Crossing && MathF.Abs(z - CrossingOffset) < 4f) continue; // keep the crossing clear
                 if (RightPavement && i % 2 == 0) Furniture.Lamp(g, new Vector3(r + 0.6f, PavementSurface, z), 4.2f, Furniture.PostColor, Furniture.LampGlow);
                 if (LeftPavement && i % 2 == 1) Furniture.Lamp(g, new Vector3(-r - 0.6f, PavementSurface, z), 4.2f, Furniture.PostColor, Furniture.LampGlow);
             }

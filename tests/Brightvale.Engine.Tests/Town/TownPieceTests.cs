@@ -87,13 +87,14 @@ public class TownPieceTests
         var shop = Build<Building>(game, b => { b.ShopSign = "Toys"; b.Awning = true; b.Chimney = true; b.Floors = 3; });
         var materials = Renderers(shop.SceneObject).Select(r => r.Material).ToList();
         Assert.Equal(materials.Count, materials.Distinct().Count());
-        // Plaster (walls, trim, plinth and sign band, tinted per vertex), glass, door, roof tiles,
+        // Plaster (walls, trim, plinth, door and sign band, tinted per vertex), glass, roof tiles,
         // chimney brick, lettering and awning cloth.
-        Assert.Equal(7, materials.Count);
+        Assert.Equal(6, materials.Count);
         var plaster = Renderers(shop.SceneObject).Single(r => r.Material!.MainTexture?.Name == "plaster");
         Assert.Equal(Color.White, plaster.Material!.Color);
         Assert.Contains(shop.WallColor, plaster.Mesh!.Colors!);
         Assert.Contains(shop.TrimColor, plaster.Mesh!.Colors!);
+        Assert.Contains(shop.DoorColor, plaster.Mesh!.Colors!);
     }
 
     [Fact]
