@@ -37,6 +37,11 @@ public sealed class Building : TownPiece
     public Color ShopSignTextColor = Color.Hex("#FFF6E2");
     public bool Awning;
     public Color AwningColor = Color.Hex("#C4553F");
+    /// <summary>
+    /// With a sign: true gives a shop front (display windows, a sign band across the front, the awning);
+    /// false keeps the ordinary windows and hangs the sign as a board over the door (town hall, library).
+    /// </summary>
+    public bool ShopFront = true;
     public bool Chimney;
 
     protected override void Build(TownGeometry g) => BuildingShape.From(this).Build(g);
@@ -52,7 +57,7 @@ internal sealed class BuildingShape
     public RoofStyle Roof = RoofStyle.Gable;
     public string ShopSign = "";
     public Color SignColor, SignTextColor, AwningColor;
-    public bool Awning, Chimney, Door = true, Collider = true;
+    public bool Awning, Chimney, Door = true, Collider = true, ShopFront = true;
     /// <summary>Front stretches (x from, x to) kept free of windows, e.g. where the school's tower stands.</summary>
     public (float From, float To)? FrontGap;
 
@@ -65,12 +70,13 @@ internal sealed class BuildingShape
         Width = MathF.Max(2, b.Width), Depth = MathF.Max(2, b.Depth), Floors = Math.Max(1, b.Floors), FloorHeight = MathF.Max(2.2f, b.FloorHeight),
         WallColor = b.WallColor, WallTexture = string.IsNullOrEmpty(b.WallTexture) ? "plaster" : b.WallTexture, RoofColor = b.RoofColor, Roof = b.RoofStyle,
         RoofHeight = b.RoofHeight, TrimColor = b.TrimColor, DoorColor = b.DoorColor, DoorOffset = b.DoorOffset, WindowSpacing = MathF.Max(1.4f, b.WindowSpacing),
-        LitWindows = b.LitWindows, ShopSign = b.ShopSign ?? "", SignColor = b.ShopSignColor, SignTextColor = b.ShopSignTextColor, Awning = b.Awning,
+        LitWindows = b.LitWindows, ShopSign = b.ShopSign ?? "", ShopFront = b.ShopFront, SignColor = b.ShopSignColor, SignTextColor = b.ShopSignTextColor, Awning = b.Awning,
         AwningColor = b.AwningColor, Chimney = b.Chimney, Seed = b.Seed,
     };
 
     public float WallHeight => Floors * FloorHeight;
-    public bool IsShop => ShopSign.Length > 0;
+    public bool IsShop => ShopSign.Length > 0 && ShopFront;
+    public bool HasPlaque => ShopSign.Length > 0 && !ShopFront;
 
     public float PitchedRise => RoofHeight > 0 ? RoofHeight : Roof == RoofStyle.Gable ? MathF.Min(Depth * 0.42f, 4.5f) : MathF.Min(Depth * 0.36f, 4f);
 
@@ -91,7 +97,7 @@ internal sealed class BuildingShape
 
         Windows(g);
         if (Door) DoorAndStep(g);
-        if (IsShop) ShopFront(g);
+        if (IsShop) ShopWindowsAndSign(g);
         switch (Roof)
         {
             case RoofStyle.Gable: GableRoof(g, wall); break;
@@ -194,7 +200,8 @@ internal sealed class BuildingShape
         g.Box(trim, new Vector3(x - dw / 2, bottom + dh, -d - 0.1f), new Vector3(x + dw / 2, bottom + dh + 0.14f, -d), 0, TownGeometry.Faces.NoBottom);
         g.Box(knob, new Vector3(x + dw / 2 - 0.2f, bottom + 1.0f, -d - 0.12f), new Vector3(x + dw / 2 - 0.12f, bottom + 1.08f, -d - 0.06f), 0, TownGeometry.Faces.NoBottom);
         g.Box(step, new Vector3(x - dw / 2 - 0.35f, 0, -d - 0.7f), new Vector3(x + dw / 2 + 0.35f, bottom, -d), 0, TownGeometry.Faces.NoBottom);
-        if (!IsShop)
+        if (HasPlaque) Plaque(g, x, bottom + dh + 0.3f);
+        else if (!IsShop)
         {
             // A small canopy over a house door.
             var roof = g.Surface("roof", RoofColor, TownLayers.Props);
@@ -207,7 +214,22 @@ internal sealed class BuildingShape
         }
     }
 
-    private void ShopFront(TownGeometry g)
+    /// <summary>A sign board over the door, for civic buildings.</summary>
+    private void Plaque(TownGeometry g, float x, float y)
+    {
+        float aspect = SignPainter.AspectRatio(ShopSign);
+        float h = MathF.Min(0.8f, FloorHeight - y - 0.25f), w = MathF.Min(Width - 1f, h * aspect);
+        h = w / aspect;
+        float d = Depth / 2;
+        var board = g.Surface("plaster", SignColor, TownLayers.Props);
+        g.Box(board, new Vector3(x - w / 2 - 0.12f, y, -d - 0.12f), new Vector3(x + w / 2 + 0.12f, y + h + 0.12f, -d), 0, TownGeometry.Faces.All);
+        var letters = g.Surface(TownMaterials.SignTexture(ShopSign, SignColor, SignTextColor), Color.White, TownLayers.Props);
+        float z = -d - 0.13f;
+        g.Quad(letters, new Vector3(x - w / 2, y + 0.06f, z), new Vector3(x + w / 2, y + 0.06f, z), new Vector3(x + w / 2, y + 0.06f + h, z), new Vector3(x - w / 2, y + 0.06f + h, z),
+            new Vector2(0, 1), new Vector2(1, 1), new Vector2(1, 0), new Vector2(0, 0), -Vector3.UnitZ);
+    }
+
+    private void ShopWindowsAndSign(TownGeometry g)
     {
         var glass = g.Surface("window", Color.White, TownLayers.Props);
         var trim = g.Surface("plaster", TrimColor, TownLayers.Props);

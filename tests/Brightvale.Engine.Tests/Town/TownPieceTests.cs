@@ -98,6 +98,22 @@ public class TownPieceTests
     }
 
     [Fact]
+    public void A_civic_sign_hangs_over_the_door_and_keeps_every_window()
+    {
+        using var game = new TestGame();
+        static int Glass(TownPiece p) => Renderers(p.SceneObject).Where(r => r.Material!.MainTexture?.Name == "window").Sum(r => r.Mesh!.TriangleCount);
+        void Shape(Building b) { b.Width = 20; b.Floors = 2; b.FloorHeight = 3.8f; b.Awning = true; }
+        var plain = Build<Building>(game, Shape);
+        var hall = Build<Building>(game, b => { Shape(b); b.ShopSign = "Town hall"; b.ShopFront = false; });
+        var shop = Build<Building>(game, b => { Shape(b); b.ShopSign = "Town hall"; });
+        Assert.Equal(Glass(plain), Glass(hall));
+        Assert.NotEqual(Glass(plain), Glass(shop));
+        Assert.DoesNotContain(Renderers(hall.SceneObject), r => r.Material!.MainTexture?.Name == "awning");
+        Assert.Contains(Renderers(shop.SceneObject), r => r.Material!.MainTexture?.Name == "awning");
+        Assert.Contains(Renderers(hall.SceneObject), r => r.Material!.MainTexture?.Name == "sign TOWN HALL");
+    }
+
+    [Fact]
     public void Buildings_block_their_whole_footprint_up_to_the_eaves()
     {
         using var game = new TestGame();
