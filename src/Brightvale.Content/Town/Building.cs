@@ -44,7 +44,13 @@ public sealed class Building : TownPiece
     public bool ShopFront = true;
     public bool Chimney;
 
+    /// <summary>The front of the door step in the building's space: where a visitor stands at the door.</summary>
+    public Vector3 DoorPosition => new(DoorOffset, 0, -MathF.Max(2, Depth) / 2 - 0.7f);
+
     protected override void Build(TownGeometry g) => BuildingShape.From(this).Build(g);
+
+    /// <summary>A marker object "Door" on the step, facing out of the building (level destinations, spawn points).</summary>
+    protected override void AfterBuild() => AddGeneratedChild("Door", DoorPosition, 180);
 }
 
 /// <summary>The geometry of a building, shared by <see cref="Building"/> and the school's main block.</summary>
@@ -90,7 +96,15 @@ internal sealed class BuildingShape
         float w = Width / 2, d = Depth / 2, h = WallHeight;
 
         g.Box(wall, new Vector3(-w, PlinthHeight, -d), new Vector3(w, h, d), 0, TownGeometry.Faces.Sides);
-        g.Box(plinth, new Vector3(-w - 0.04f, 0, -d - 0.04f), new Vector3(w + 0.04f, PlinthHeight, d + 0.04f), 0, TownGeometry.Faces.Sides | TownGeometry.Faces.Top);
+        g.Box(plinth, new Vector3(-w - 0.04f, 0, -d - 0.04f), new Vector3(w + 0.04f, PlinthHeight, d + 0.04f), 0, TownGeometry.Faces.Sides);
+        // A sloped weathering strip instead of a flat ledge, which would shimmer as a thin bright line.
+        foreach (var (yaw, half, length) in Sides)
+        {
+            using var _ = g.Push(Vector3.Zero, yaw);
+            float l = length / 2 + 0.04f;
+            g.QuadPlanar(plinth, new Vector3(-l, PlinthHeight, -half - 0.04f), new Vector3(l, PlinthHeight, -half - 0.04f),
+                new Vector3(l, PlinthHeight + 0.04f, -half), new Vector3(-l, PlinthHeight + 0.04f, -half), new Vector3(0, 1, -1));
+        }
         for (int f = 1; f < Floors; f++)
             Band(g, trim, f * FloorHeight - 0.08f, f * FloorHeight + 0.06f, 0.05f);
         if (Roof != RoofStyle.Flat) Band(g, trim, h - 0.22f, h, 0.08f);

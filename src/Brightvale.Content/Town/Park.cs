@@ -162,6 +162,13 @@ public sealed class Park : TownPiece
         }
     }
 
+    /// <summary>Markers "Pond" at the pond's centre and "PondPath" on the loop path south of it.</summary>
+    protected override void AfterBuild()
+    {
+        AddGeneratedChild("Pond", PondCenter);
+        AddGeneratedChild("PondPath", PondCenter - new Vector3(0, 0, LoopRadius));
+    }
+
     private static float DistanceToSegment(Vector2 p, Vector2 a, Vector2 b)
     {
         var ab = b - a;

@@ -29,6 +29,13 @@ public sealed class School : TownPiece
     /// <summary>The front of the entrance step, in the piece's space.</summary>
     public Vector3 DoorPosition => new(0, 0, -MathF.Max(4, Depth) / 2 - TowerSize / 2 - 0.7f);
 
+    /// <summary>Markers "Door" on the entrance step and "Gate" in the yard's gateway, both facing out.</summary>
+    protected override void AfterBuild()
+    {
+        AddGeneratedChild("Door", DoorPosition, 180);
+        AddGeneratedChild("Gate", new Vector3(0, 0, -MathF.Max(6, Depth) / 2 - MathF.Max(0, YardDepth)), 180);
+    }
+
     protected override void Build(TownGeometry g)
     {
         float w = MathF.Max(12, Width), d = MathF.Max(6, Depth);

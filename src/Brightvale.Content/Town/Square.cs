@@ -63,6 +63,9 @@ public sealed class Square : TownPiece
         }
     }
 
+    /// <summary>A marker "Fountain" at the fountain's centre.</summary>
+    protected override void AfterBuild() => AddGeneratedChild("Fountain", Vector3.Zero);
+
     private void Fountain(TownGeometry g, Vector3 at, float r)
     {
         int layer = TownLayers.Props;

@@ -94,6 +94,32 @@ public sealed class TownPrefabTests : IClassFixture<TownPrefabTests.LoadedTown>
     }
 
     [Fact]
+    public void Every_door_has_a_free_marker_and_the_shops_open_onto_the_square()
+    {
+        var solids = _town.Pieces.SelectMany(p => p.Colliders.Where(c => c.Layer != TownLayers.Ground).Select(c => WorldBounds(p, c))).ToList();
+        var square = _town.Pieces.OfType<Square>().Single();
+        var plaza = square.GeometryBounds.Transformed(square.Transform.LocalToWorld);
+        int doors = 0;
+        foreach (var p in _town.Pieces.Where(p => p is Building or School))
+        {
+            var door = p.Transform.Find("Door");
+            Assert.True(door is not null, $"{p.SceneObject.Name} has no door marker");
+            var at = door!.Position;
+            var standing = new Bounds(at + new Vector3(0, 1, 0), new Vector3(0.6f, 1.6f, 0.6f));
+            Assert.DoesNotContain(solids, s => OverlapXZ(s, standing, 0) && s.Max.Y > 0.3f && s.Min.Y < 1.8f);
+            // The marker faces away from its own building.
+            var centre = p.Transform.Position;
+            Assert.True(Vector3.Dot(door.Forward, at - centre) > 0, $"{p.SceneObject.Name}'s door marker faces inward");
+            if (p is Building { ShopFront: true, ShopSign.Length: > 0 } shop && p.SceneObject.Transform.Parent!.SceneObject.Name == "Shops")
+                Assert.True(plaza.Contains(new Vector3(at.X, plaza.Center.Y, at.Z)), $"{shop.ShopSign} opens onto {at}, off the square");
+            doors++;
+        }
+        Assert.True(doors >= 20);
+        Assert.NotNull(_town.Root.Transform.Find("Park/TownPark/Pond"));
+        Assert.NotNull(_town.Root.Transform.Find("Civic/School/Gate"));
+    }
+
+    [Fact]
     public void Small_clutter_is_on_the_culled_layer()
     {
         foreach (var p in _town.Pieces.Where(p => p is Bench or LampPost or Bin or FlowerPot))
