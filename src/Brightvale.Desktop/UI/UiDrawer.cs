@@ -32,18 +32,35 @@ internal sealed class UiDrawer : IDisposable
         // Whatever the 3D pass left in the batch goes first; the UI needs no culling (its quads face any way).
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableBackfaceCulling();
-        for (int pass = 0; pass < 2; pass++)
+
+        // World canvases are part of the scene: far ones first, all under the screen canvases.
+        int worldCount = 0;
+        var camera = Engine.Camera.FindMain(ui.Runtime);
+        var eye = camera is null ? Vector3.Zero : camera.Transform.Position;
+        for (int c = 0; c < canvases.Length; c++)
         {
-            bool world = pass == 0;
-            for (int c = 0; c < canvases.Length; c++)
-            {
-                var range = canvases[c];
-                if (range.IsWorld != world) continue;
-                for (int i = range.Start; i < range.Start + range.Count; i++) DrawElement(in elements[i]);
-            }
+            if (!canvases[c].IsWorld) continue;
+            if (worldCount == _worldOrder.Length) { Array.Resize(ref _worldOrder, worldCount * 2); Array.Resize(ref _worldDepth, worldCount * 2); }
+            float depth = Vector3.DistanceSquared(eye, canvases[c].Canvas.Transform.Position);
+            int j = worldCount++;
+            while (j > 0 && _worldDepth[j - 1] < depth) { _worldOrder[j] = _worldOrder[j - 1]; _worldDepth[j] = _worldDepth[j - 1]; j--; }
+            _worldOrder[j] = c;
+            _worldDepth[j] = depth;
         }
+        for (int w = 0; w < worldCount; w++) DrawRange(elements, canvases[_worldOrder[w]]);
+        for (int c = 0; c < canvases.Length; c++)
+            if (!canvases[c].IsWorld) DrawRange(elements, canvases[c]);
+
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableBackfaceCulling();
+    }
+
+    private int[] _worldOrder = new int[8];
+    private float[] _worldDepth = new float[8];
+
+    private void DrawRange(ReadOnlySpan<UiElement> elements, in UiCanvasRange range)
+    {
+        for (int i = range.Start; i < range.Start + range.Count; i++) DrawElement(in elements[i]);
     }
 
     private void DrawElement(in UiElement e)
