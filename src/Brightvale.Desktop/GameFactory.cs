@@ -9,7 +9,7 @@ namespace Brightvale.Desktop;
 /// </summary>
 public static class GameFactory
 {
-    public const string FirstScene = "Sandbox";
+    public const string FirstScene = "Splash";
 
     public sealed record Setup
     {
