@@ -29,6 +29,13 @@ public static class QuickBench
         runtime.Scenes.FindAll(tickers, includeInactive: true);
         for (int i = 0; i < bare.Length; i++) bare[i] = tickers[i].Tick;
 
+        // Warm both loops up past the JIT's tiering so neither is measured half-compiled.
+        for (int w = 0; w < 3; w++)
+        {
+            for (int k = 0; k < 400; k++) { gm.m_TickUpdate.Invoke(); BareLoop(bare); }
+            Thread.Sleep(150);
+        }
+
         // Interleave the two loops so both see the same machine state; keep the best of many rounds.
         double bestList = double.MaxValue, bestBare = double.MaxValue;
         for (int round = 0; round < 60; round++)
