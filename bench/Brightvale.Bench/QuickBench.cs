@@ -14,6 +14,7 @@ public static class QuickBench
         var sw = Stopwatch.StartNew();
         TickDispatch();
         HeadlessFrame();
+        GameplayFrame();
         Console.WriteLine($"quick_bench_seconds: {sw.Elapsed.TotalSeconds:0.0} s");
         return 0;
     }
@@ -27,6 +28,13 @@ public static class QuickBench
         var tickers = new List<BenchScenes.Ticker>();
         runtime.Scenes.FindAll(tickers, includeInactive: true);
         for (int i = 0; i < bare.Length; i++) bare[i] = tickers[i].Tick;
+
+        // Warm both loops up past the JIT's tiering so neither is measured half-compiled.
+        for (int w = 0; w < 3; w++)
+        {
+            for (int k = 0; k < 400; k++) { gm.m_TickUpdate.Invoke(); BareLoop(bare); }
+            Thread.Sleep(150);
+        }
 
         // Interleave the two loops so both see the same machine state; keep the best of many rounds.
         double bestList = double.MaxValue, bestBare = double.MaxValue;
@@ -68,6 +76,24 @@ public static class QuickBench
     private static void BareLoop(Action[] actions)
     {
         for (int i = 0; i < actions.Length; i++) actions[i]();
+    }
+
+    /// <summary>The shipped gameplay scene with the player walking in circles: physics, animation, cameras, HUD.</summary>
+    private static void GameplayFrame()
+    {
+        using var runtime = Brightvale.Desktop.GameFactory.Create(new Brightvale.Desktop.GameFactory.Setup { ConsoleLog = false, InternetReachability = () => true });
+        var host = new FrameHost(runtime);
+        host.Start("Gameplay");
+        runtime.PollInput = rt => { rt.Input.SetAxis("Vertical", 1f); rt.Input.SetAxis("Horizontal", 0.4f); };
+        host.Step(600);
+        const int frames = 1200;
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        long t0 = Stopwatch.GetTimestamp();
+        host.Step(frames);
+        double us = Stopwatch.GetElapsedTime(t0).TotalMicroseconds / frames;
+        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+        Console.WriteLine($"gameplay_frame_us: {us:0.0} us");
+        Console.WriteLine($"gameplay_alloc_bytes_per_frame: {(double)bytes / frames:0.##} bytes");
     }
 
     private static void HeadlessFrame()

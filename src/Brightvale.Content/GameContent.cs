@@ -1,5 +1,6 @@
 using Brightvale.Content.Characters;
 using Brightvale.Content.Sounds;
+using Brightvale.Content.UiKit;
 using Brightvale.Engine;
 
 namespace Brightvale.Content;
@@ -13,6 +14,7 @@ public static class GameContent
         BuiltinAssets.Register(resources);
         CharacterContent.Register(resources);
         SoundContent.Register(resources, renderSoundsAhead);
+        UiKit.UiKit.Register(resources);
         TownTextures.Register(resources);
     }
 

@@ -9,7 +9,7 @@ namespace Brightvale.Desktop;
 /// </summary>
 public static class GameFactory
 {
-    public const string FirstScene = "Sandbox";
+    public const string FirstScene = "Splash";
 
     public sealed record Setup
     {
@@ -53,6 +53,7 @@ public static class GameFactory
         AnimationSystem.Of(runtime);
         TweenSystem.Of(runtime);
         AudioSystem.Of(runtime);
+        UiSystem.Of(runtime);
         int mask = Physics.DefaultRaycastLayers & ~(1 << CharacterLayer);
         CameraSystem.Of(runtime).ObstacleProbe = (from, to, radius) =>
         {

@@ -21,6 +21,7 @@ public static class BuiltinAssets
         ("metal", "#7E8791", Material.Diffuse),
         ("glass", "#9FD3F0AA", Material.TransparentDiffuse),
         ("marker", "#FFD23F99", Material.TransparentDiffuse),
+        ("beam", "#FFE27A40", Material.TransparentDiffuse),
         ("glow", "#FFE9A8", Material.Unlit),
     ];
 

@@ -25,6 +25,12 @@ public static class CharacterContent
         resources.Register(NpcControllerPath, () => library.Value.NpcController);
         resources.Register(RunnerControllerPath, () => library.Value.RunnerController);
         resources.Register(AvatarPath, () => library.Value.Avatar);
+        // Avatars for bodies built by a CharacterBody on a child object ("Body1/Rig", "Body2/Rig", ...).
+        for (int i = 1; i <= 4; i++)
+        {
+            string prefix = "Body" + i + "/Rig";
+            resources.Register("characters/avatars/Body" + i, () => HumanoidRig.CreateAvatar(prefix, "Body"));
+        }
         foreach (var name in ClipNames)
         {
             string clip = name;

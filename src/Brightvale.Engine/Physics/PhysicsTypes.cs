@@ -11,6 +11,7 @@ public static class Layers
 }
 
 /// <summary>A set of layers as a bit mask; scene files set <see cref="Value"/>.</summary>
+[Serializable]
 public struct LayerMask : IEquatable<LayerMask>
 {
     public int Value;

@@ -69,8 +69,8 @@ public sealed class ApplicationServices
 
 public static class NetworkReachability
 {
-    private static long s_checkedAt = long.MinValue;
-    private static bool s_lastAnswer;
+    private static long s_checkedAt;
+    private static bool s_checkedOnce, s_lastAnswer;
 
     /// <summary>
     /// True when a network interface other than loopback is up. Asking the system is slow, so the answer
@@ -79,9 +79,10 @@ public static class NetworkReachability
     public static bool HasActiveNetwork()
     {
         long now = Environment.TickCount64;
-        if (now - Volatile.Read(ref s_checkedAt) < 1000) return s_lastAnswer;
+        if (Volatile.Read(ref s_checkedOnce) && now - Volatile.Read(ref s_checkedAt) < 1000) return s_lastAnswer;
         s_lastAnswer = QueryInterfaces();
         Volatile.Write(ref s_checkedAt, now);
+        Volatile.Write(ref s_checkedOnce, true);
         return s_lastAnswer;
     }
 

@@ -17,6 +17,9 @@ public sealed class Canvas : Component
     public int SortOrder;
     /// <summary>World canvases: world units per canvas unit.</summary>
     public float WorldScale = 0.01f;
+
+    // When the UI system first saw this canvas: breaks ties between equal sort orders.
+    internal int Discovery = -1;
 }
 
 /// <summary>Fades and locks a UI subtree: alpha multiplies every element below; without touches or interaction its buttons are inert.</summary>

@@ -19,4 +19,6 @@ public sealed class Image : Component
     /// <summary>Whether the image catches the pointer (and so counts as "over the UI").</summary>
     public bool RaycastTarget = true;
     public bool PreserveAspect;
+
+    internal int Slot = -1;
 }

@@ -11,6 +11,12 @@ public sealed class Slider : Component
     public float Value;
     public bool Interactable;
 
+    /// <summary>Sets the value kept within the range; the fill image follows on the next frame.</summary>
+    public void SetValue(float value) => Value = MaxValue >= MinValue ? Math.Clamp(value, MinValue, MaxValue) : value;
+
+    // The value the fill image was last set from: the fill follows changes of the value, and code may still write the fill directly.
+    internal float ShownValue = float.NaN;
+
     /// <summary>The value as a fraction of the range.</summary>
     public float NormalizedValue => MaxValue > MinValue ? MathUtil.Clamp01((Value - MinValue) / (MaxValue - MinValue)) : 0f;
 

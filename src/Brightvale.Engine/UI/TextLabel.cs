@@ -11,4 +11,6 @@ public sealed class TextLabel : Component
     public TextAlignment Alignment = TextAlignment.Center;
     public bool Bold;
     public bool Wrap = true;
+    /// <summary>Whether the label itself catches the pointer; off by default, as labels sit on panels and buttons that do.</summary>
+    public bool RaycastTarget;
 }

@@ -60,7 +60,7 @@ public sealed class CameraManager : ManagerComponent<CameraManager>, IUpdateOpti
         for (int i = 0; i < touches.Count; i++)
         {
             var touch = touches[i];
-            if (IsOverUi(touch.FingerId)) continue;
+            if (UI.IsPointerOverElement(touch.FingerId)) continue;
             if (touch.Phase == TouchPhase.Ended)
             {
                 MainCamera.XAxis.InputAxisValue = 0f;
@@ -73,8 +73,6 @@ public sealed class CameraManager : ManagerComponent<CameraManager>, IUpdateOpti
             }
         }
     }
-
-    private static bool IsOverUi(int fingerId) => false;
 
     public void AddCameraAnimator(Animator a)
     {

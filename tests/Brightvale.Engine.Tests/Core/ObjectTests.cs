@@ -93,3 +93,16 @@ public class ObjectTests
         Assert.Throws<SceneLoadException>(() => game.Runtime.Scenes.LoadImmediately("Nowhere"));
     }
 }
+
+public class ReachabilityTests
+{
+    [Fact]
+    public void The_first_question_asks_the_machine_and_agrees_with_it()
+    {
+        bool expected = System.Net.NetworkInformation.NetworkInterface.GetAllNetworkInterfaces().Any(n =>
+            n.OperationalStatus == System.Net.NetworkInformation.OperationalStatus.Up &&
+            n.NetworkInterfaceType != System.Net.NetworkInformation.NetworkInterfaceType.Loopback);
+        Assert.Equal(expected, NetworkReachability.HasActiveNetwork());
+        Assert.Equal(expected, NetworkReachability.HasActiveNetwork()); // the kept answer
+    }
+}

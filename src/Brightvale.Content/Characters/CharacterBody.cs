@@ -1,0 +1,56 @@
+using System.Numerics;
+using Brightvale.Engine;
+
+namespace Brightvale.Content.Characters;
+
+public enum CharacterLookPreset { PlayerOne, PlayerTwo, PlayerThree, Goalkeeper, Townsperson }
+
+/// <summary>
+/// Builds a procedural person under its object when created: the bones are named by the humanoid rig under a
+/// child called "Rig", so an animator above it uses the avatar made with prefix "&lt;this object's name&gt;/Rig".
+/// </summary>
+public sealed class CharacterBody : Component
+{
+    public CharacterLookPreset Look = CharacterLookPreset.PlayerOne;
+    /// <summary>Varies a townsperson's clothes and hair.</summary>
+    public int Seed;
+    /// <summary>Build the body, then hide it (spare bodies of a character that can change clothes).</summary>
+    public bool StartHidden;
+
+    [NotInScene] public SceneObject? Rig;
+
+    protected override void OnCreated()
+    {
+        var look = Look switch
+        {
+            CharacterLookPreset.PlayerTwo => HumanoidLook.PlayerTwo,
+            CharacterLookPreset.PlayerThree => HumanoidLook.PlayerThree,
+            CharacterLookPreset.Goalkeeper => HumanoidLook.Goalkeeper,
+            CharacterLookPreset.Townsperson => HumanoidLook.Townsperson(Seed),
+            _ => HumanoidLook.PlayerOne,
+        };
+        Rig = HumanoidBuilder.Build(look, new UnderParent(this), HumanoidMeshes.Shared(Runtime));
+        Rig.Name = "Rig";
+        if (StartHidden) SceneObject.SetActive(false);
+    }
+
+    private sealed class UnderParent(CharacterBody owner) : IHumanoidObjectFactory
+    {
+        public SceneObject CreateObject(string name, SceneObject? parent, Vector3 localPosition, Quaternion localRotation, Vector3 localScale)
+        {
+            var obj = new SceneObject(name) { Layer = owner.SceneObject.Layer };
+            obj.Transform.SetParent((parent ?? owner.SceneObject).Transform, keepWorldPose: false);
+            obj.Transform.LocalPosition = localPosition;
+            obj.Transform.LocalRotation = localRotation;
+            obj.Transform.LocalScale = localScale;
+            return obj;
+        }
+
+        public void AddMeshRenderer(SceneObject target, Mesh mesh, Material material)
+        {
+            var r = target.AddComponent<MeshRenderer>();
+            r.Mesh = mesh;
+            r.Material = material;
+        }
+    }
+}
