@@ -66,9 +66,12 @@ public static class TownTextures
     private static Texture Paint(string name, int width, int height, Func<int, int, float, float, Color> pixel)
     {
         var t = new Texture(width, height) { Name = name };
-        for (int y = 0; y < height; y++)
+        // Rows are independent (every pixel is a pure function of its position), so they paint in parallel.
+        Parallel.For(0, height, y =>
+        {
             for (int x = 0; x < width; x++)
                 t.SetPixel(x, y, pixel(x, y, (x + 0.5f) / width, (y + 0.5f) / height));
+        });
         return t;
     }
 
