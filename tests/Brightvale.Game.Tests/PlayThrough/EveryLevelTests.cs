@@ -1,0 +1,41 @@
+using Brightvale.Engine;
+using Brightvale.Game;
+
+namespace Brightvale.Game.Tests.PlayThrough;
+
+public class EveryLevelTests
+{
+    [Theory]
+    [InlineData(0, 100)]
+    [InlineData(3, 160)]
+    [InlineData(8, 260)]
+    [InlineData(9, 300)]
+    public void Each_level_ends_in_its_own_zone_and_next_pays_and_unlocks_the_following_one(int index, int reward)
+    {
+        using var game = new ShippedGame("Splash");
+        game.Settings.SetInt("Activity", index);
+        game.Settings.SetInt("CurrentActiveLevel", index);
+        game.Settings.SetInt("UnlockedLevels", index);
+        game.Runtime.Scenes.LoadScene("Gameplay");
+        game.Host.Step(2);
+        game.Host.StepSeconds(2.5f);
+        int n = index + 1;
+        var level = game.Find<ActivityManager>().CurrentACtivity!;
+        Assert.Equal("Level" + n, level.SceneObject.Name);
+
+        using (game.Runtime.Enter())
+            GameManager.Instance!.SetPlayerRotationAndPosition(game.Object($"/Activities/Level{n}/Destination").Transform);
+        Assert.True(game.Host.RunUntil(() => game.Object("/HUD/MissionComplete").ActiveSelf, 120));
+        Assert.True(game.Object($"/HUD/MissionComplete/Card/Buttons/Next{n}").ActiveSelf);
+        Assert.False(game.Object($"/HUD/MissionComplete/Card/Buttons/Next{(n % 10) + 1}").ActiveSelf);
+
+        game.Click($"/HUD/MissionComplete/Card/Buttons/Next{n}");
+        game.Host.Step(240);
+        Assert.Equal(reward, game.Settings.GetInt("Cash"));
+        Assert.Equal(n, game.Settings.GetInt("UnlockedLevels"));
+        Assert.Equal(1, game.Settings.GetInt("LevelStatus" + n));
+        Assert.Equal(n, game.Settings.GetInt("Activity"));
+        // The last level's Finish button goes to the level selection; the others load the next level.
+        Assert.Equal(index == 9 ? "LevelSelection" : "Gameplay", game.Runtime.Scenes.ActiveScene.Name);
+    }
+}
