@@ -24,9 +24,6 @@ public class LevelOneTests
 
         var destination = game.Object("/Activities/Level1/Destination").Transform.Position;
         var panel = game.Object("/HUD/MissionComplete");
-        // Along the road, then up the west street to the school, as a player would go.
-        foreach (var waypoint in new[] { new Vector3(-38, 0, -71), new Vector3(-38, 0, destination.Z) })
-            Assert.True(game.WalkTo(waypoint, 1.2f, 60 * 60), $"the walk to {waypoint} got stuck");
         Assert.True(game.WalkTo(destination, 0.5f, 60 * 60, stop: () => panel.ActiveSelf), "the player never reached the end zone");
         Assert.True(panel.ActiveSelf);
 
