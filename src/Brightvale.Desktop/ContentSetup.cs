@@ -1,3 +1,4 @@
+using Brightvale.Content;
 using Brightvale.Engine;
 
 namespace Brightvale.Desktop;
@@ -7,5 +8,6 @@ internal static class ContentSetup
 {
     public static void Register(Runtime runtime, string? contentDir)
     {
+        Showroom.Register(runtime);
     }
 }

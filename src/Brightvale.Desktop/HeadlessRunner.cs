@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Brightvale.Desktop.Input;
 using Brightvale.Engine;
 
 namespace Brightvale.Desktop;
@@ -17,6 +18,10 @@ public static class HeadlessRunner
             ContentDir = options.ContentDir,
         });
         var host = new FrameHost(runtime, options.FixedDt);
+        var script = options.InputPath is null ? null : new InputScriptPlayer(InputScript.Load(options.InputPath));
+        // Without a script there are no devices: input stays untouched, as in tests.
+        using var input = new InputPipeline(devices: null, script, recorder: null) { PendingDelta = options.FixedDt };
+        if (script is not null) input.Attach(runtime);
         host.Start(options.Scene);
 
         long frames = options.Frames > 0 ? options.Frames : 600;

@@ -1,0 +1,159 @@
+using System.Diagnostics;
+using Brightvale.Desktop.Input;
+using Brightvale.Desktop.Platform;
+using Brightvale.Desktop.Rendering;
+using Brightvale.Engine;
+using Raylib_cs;
+
+namespace Brightvale.Desktop;
+
+/// <summary>
+/// Runs the game in a native window: each window frame runs one engine frame, draws the 3D view and
+/// the interface, and finishes the engine frame. Also takes screenshots, plays and records input
+/// scripts and writes the run report.
+/// </summary>
+public static class WindowRunner
+{
+    public const string Title = "Brightvale";
+    /// <summary>Frame rate of the window when the game asks for "as fast as possible".</summary>
+    public const int DefaultFrameRate = 60;
+
+    public static int Run(LaunchOptions options)
+    {
+        var processStart = Process.GetCurrentProcess().StartTime.ToUniversalTime();
+        if (!DisplayCheck.HasDisplay())
+        {
+            Console.Error.WriteLine(DisplayCheck.NoDisplayMessage);
+            return 2;
+        }
+
+        var saveDir = SaveDirResolver.Resolve(options.SaveDir);
+        using var runtime = GameFactory.Create(new GameFactory.Setup
+        {
+            Seed = options.Seed,
+            SaveDir = saveDir,
+            ContentDir = options.ContentDir,
+        });
+        runtime.App.UrlOpener = new XdgUrlOpener();
+        runtime.App.IsMobilePlatform = false;
+        var script = options.InputPath is null ? null : new InputScriptPlayer(InputScript.Load(options.InputPath));
+        var recorder = options.RecordPath is null ? null : InputScriptRecorder.Create(options.RecordPath);
+        using var input = new InputPipeline(new RaylibInputDevices(), script, recorder);
+
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
+        Raylib.InitWindow(options.Width, options.Height, Title);
+        if (!Raylib.IsWindowReady())
+        {
+            Console.Error.WriteLine("error: the window could not be opened.");
+            return 2;
+        }
+        try
+        {
+            Raylib.SetExitKey(KeyboardKey.Null); // Escape is the game's back key
+            Raylib.SetWindowMinSize(320, 180);
+            if (options.Fullscreen) Raylib.ToggleBorderlessWindowed();
+            runtime.App.ScreenWidth = Raylib.GetScreenWidth();
+            runtime.App.ScreenHeight = Raylib.GetScreenHeight();
+
+            using var renderer = new SceneRenderer(runtime);
+            using var capture = options.ScreenshotDir is null ? null : new FrameCapture(options.ScreenshotDir, options.ScreenshotEvery);
+            input.Attach(runtime);
+            runtime.MakeCurrent();
+            using (runtime.Enter()) runtime.Scenes.LoadImmediately(options.Scene);
+
+            var loop = new Loop(runtime, renderer, capture, input, options, processStart);
+            loop.Run();
+
+            if (options.ReportPath is not null)
+            {
+                var s = renderer.Stats;
+                var extra = new Dictionary<string, object?>
+                {
+                    ["window"] = $"{runtime.App.ScreenWidth}x{runtime.App.ScreenHeight}",
+                    ["drawCalls"] = s.DrawCalls,
+                    ["triangles"] = s.Triangles,
+                    ["mergedChunks"] = s.MergedChunks,
+                    ["instances"] = s.Instances,
+                    ["screenshots"] = capture?.Written ?? 0,
+                };
+                RunReport.Write(options.ReportPath, runtime, options.Scene, loop.Frames, loop.Stats, loop.WallSeconds, loop.Fps, loop.FirstFrameMs, extra);
+            }
+            return 0;
+        }
+        finally
+        {
+            Raylib.CloseWindow();
+        }
+    }
+
+    private sealed class Loop(Runtime runtime, SceneRenderer renderer, FrameCapture? capture, InputPipeline input, LaunchOptions options, DateTime processStart)
+    {
+        public long Frames { get; private set; }
+        public FrameStats Stats { get; } = new(options.Frames > 0 ? options.Frames : 1 << 16);
+        public double WallSeconds { get; private set; }
+        public double Fps => WallSeconds > 0 ? Frames / WallSeconds : 0;
+        public double? FirstFrameMs { get; private set; }
+        private long ProfTick, ProfDraw, ProfSwap, ProfN;
+
+        public void Run()
+        {
+            int appliedRate = int.MinValue;
+            bool paused = false;
+            var wall = Stopwatch.StartNew();
+            long last = Stopwatch.GetTimestamp();
+            double dt = 1.0 / DefaultFrameRate;
+
+            while (!Raylib.WindowShouldClose() && !runtime.App.QuitRequested && (options.Frames <= 0 || Frames < options.Frames))
+            {
+                Stats.BeginFrame();
+                int rate = options.FrameCap ?? (runtime.Clock.TargetFrameRate > 0 ? runtime.Clock.TargetFrameRate : DefaultFrameRate);
+                if (rate != appliedRate) { Raylib.SetTargetFPS(rate); appliedRate = rate; }
+                if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
+
+                int width = Raylib.GetScreenWidth(), height = Raylib.GetScreenHeight();
+                runtime.App.ScreenWidth = width;
+                runtime.App.ScreenHeight = height;
+                bool minimised = Raylib.IsWindowMinimized();
+                if (minimised != paused)
+                {
+                    paused = minimised;
+                    using (runtime.Enter()) runtime.App.SetPaused(paused);
+                }
+
+                long now = Stopwatch.GetTimestamp();
+                if (Frames > 0) dt = Stopwatch.GetElapsedTime(last, now).TotalSeconds;
+                last = now;
+                input.PendingDelta = dt;
+                long p0 = Stopwatch.GetTimestamp();
+                runtime.Tick((float)dt);
+                long p1 = Stopwatch.GetTimestamp();
+
+                Raylib.BeginDrawing();
+                capture?.Begin(width, height);
+                if (!minimised)
+                {
+                    renderer.Draw(width, height);
+                    using (runtime.Enter()) UiRenderer.Draw(runtime, width, height);
+                }
+                capture?.End(Frames + 1);
+                long p2 = Stopwatch.GetTimestamp();
+                Raylib.EndDrawing();
+                long p3 = Stopwatch.GetTimestamp();
+                if (Frames > 30) { ProfTick += p1 - p0; ProfDraw += p2 - p1; ProfSwap += p3 - p2; ProfN++; }
+                runtime.EndFrame();
+                Frames++;
+                if (Frames == 1) FirstFrameMs = (DateTime.UtcNow - processStart).TotalMilliseconds;
+                Stats.EndFrame();
+            }
+            WallSeconds = wall.Elapsed.TotalSeconds;
+            if (Environment.GetEnvironmentVariable("BRIGHTVALE_PROFILE") == "1" && ProfN > 0)
+            {
+                double f = 1000.0 / Stopwatch.Frequency / ProfN;
+                Console.Error.WriteLine($"profile: tick {ProfTick * f:F2} ms, draw {ProfDraw * f:F2} ms, swap {ProfSwap * f:F2} ms");
+                var pr = renderer.Prof; double g = 1000.0 / Stopwatch.Frequency / pr[4];
+                Console.Error.WriteLine($"profile: sky {pr[0] * g:F2} chunks {pr[1] * g:F2} groups {pr[2] * g:F2} transparent {pr[3] * g:F2}; rebuilds {renderer.Batcher.Rebuilds}");
+            }
+        }
+    }
+}
