@@ -28,7 +28,7 @@ public static class Showroom
         public Palette()
         {
             Grass = new Material(Color.Hex("#8cc46a")) { MainTexture = Textures.Grass(), TextureScale = new Vector2(24, 24) };
-            Road = new Material(Color.Hex("#b9b4ab")) { MainTexture = Textures.Paving(), TextureScale = new Vector2(1, 1) };
+            Road = new Material(Color.Hex("#a7a39b")) { MainTexture = Textures.Paving(), TextureScale = new Vector2(1, 1) };
             Path = new Material(Color.Hex("#e2cf9f"));
             Fence = new Material(Color.Hex("#f4efe4"));
             Trunk = new Material(Color.Hex("#8a6244"));
@@ -62,7 +62,7 @@ public static class Showroom
         public readonly Mesh Crown = Primitives.Sphere(12, 8);
         public readonly Mesh Spire = Primitives.Cone(10);
         public readonly Mesh Stem = Primitives.Cylinder(8);
-        public readonly Mesh Plane = Primitives.Plane(10f, 4);
+        public readonly Mesh Plane = Primitives.Plane(10f, 16);
     }
 
     public static IReadOnlyList<SceneObject> Build(Runtime runtime)

@@ -32,14 +32,14 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     private readonly Runtime _runtime;
     private readonly RenderWorld _world;
-    private readonly ShaderProgram _surface;
+    private readonly SurfaceProgram _plain, _textured;
+    private SurfaceProgram? _current;
     private readonly ShaderProgram _sky;
     private readonly GpuCache _gpu;
     private readonly StaticBatcher _batcher;
     private readonly uint _skyVao;
 
-    // Uniform locations.
-    private readonly int _uViewProj, _uUVScale, _uTexture, _uCameraPos, _uLightDir, _uLightColor, _uAmbient, _uFogColor, _uFog, _uLit;
+    // Uniform locations of the sky.
     private readonly int _sInvViewProj, _sCameraPos, _sTop, _sHorizon, _sFogColor, _sFogOn, _sGrid;
 
     // Instances of the frame, uploaded at once; slot 0 is the identity used by merged and immediate geometry.
@@ -95,18 +95,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
     public SceneRenderer(Runtime runtime)
     {
         _runtime = runtime;
-        _surface = new ShaderProgram(ShaderSources.SurfaceVertex, ShaderSources.SurfaceFragment);
+        _plain = new SurfaceProgram(ShaderSources.PlainVertex, ShaderSources.PlainFragment);
+        _textured = new SurfaceProgram(ShaderSources.TexturedVertex, ShaderSources.TexturedFragment);
         _sky = new ShaderProgram(ShaderSources.SkyVertex, ShaderSources.SkyFragment);
-        _uViewProj = _surface.Location("uViewProj");
-        _uUVScale = _surface.Location("uUVScale");
-        _uTexture = _surface.Location("uTexture");
-        _uCameraPos = _surface.Location("uCameraPos");
-        _uLightDir = _surface.Location("uLightDir");
-        _uLightColor = _surface.Location("uLightColor");
-        _uAmbient = _surface.Location("uAmbient");
-        _uFogColor = _surface.Location("uFogColor");
-        _uFog = _surface.Location("uFog");
-        _uLit = _surface.Location("uLit");
         _sInvViewProj = _sky.Location("uInvViewProj");
         _sCameraPos = _sky.Location("uCameraPos");
         _sTop = _sky.Location("uSkyTop");
@@ -187,13 +178,12 @@ internal sealed unsafe class SceneRenderer : IDisposable
         UploadFrameBuffers();
 
         long t0 = System.Diagnostics.Stopwatch.GetTimestamp();
-        // Sky.
-        if (camera.Clear == CameraClear.Sky) DrawSky(viewProj, cameraPos, settings);
         long t1 = System.Diagnostics.Stopwatch.GetTimestamp();
 
         // Surfaces.
-        Rlgl.EnableShader(_surface.Id);
-        SetFrameUniforms(viewProj, cameraPos, settings);
+        SetFrameUniforms(_textured, viewProj, cameraPos, settings);
+        SetFrameUniforms(_plain, viewProj, cameraPos, settings);
+        _current = _plain;
         Rlgl.EnableDepthTest();
         Rlgl.EnableDepthMask();
         Rlgl.DisableColorBlend();
@@ -204,6 +194,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
         DrawChunks();
         long t2 = System.Diagnostics.Stopwatch.GetTimestamp();
         DrawGroups();
+        // The sky after the opaque surfaces: the depth test skips every pixel they already cover.
+        if (camera.Clear == CameraClear.Sky) DrawSky(viewProj, cameraPos, settings);
         long t3 = System.Diagnostics.Stopwatch.GetTimestamp();
         DrawTransparent();
         long t4 = System.Diagnostics.Stopwatch.GetTimestamp();
@@ -526,11 +518,12 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     // ---- drawing ----
 
-    private void SetFrameUniforms(in Matrix4x4 viewProj, Vector3 cameraPos, RenderSettings look)
+    private void SetFrameUniforms(SurfaceProgram program, in Matrix4x4 viewProj, Vector3 cameraPos, RenderSettings look)
     {
-        ShaderProgram.Set(_uViewProj, viewProj);
-        ShaderProgram.Set(_uTexture, 0);
-        ShaderProgram.Set(_uCameraPos, cameraPos);
+        Rlgl.EnableShader(program.Id);
+        ShaderProgram.Set(program.ViewProj, viewProj);
+        ShaderProgram.Set(program.Texture, 0);
+        ShaderProgram.Set(program.CameraPos, cameraPos);
         var sun = _world.Sun;
         Vector3 dir;
         Vector3 color;
@@ -541,15 +534,34 @@ internal sealed unsafe class SceneRenderer : IDisposable
         }
         else
         {
-            dir = Vector3.Normalize(new Vector3(-0.35f, -0.8f, 0.45f));
+            dir = new Vector3(-0.35f, -0.8f, 0.45f);
             color = new Vector3(1f, 0.97f, 0.9f);
         }
-        ShaderProgram.Set(_uLightDir, Vector3.Normalize(dir));
-        ShaderProgram.Set(_uLightColor, color);
-        ShaderProgram.Set(_uAmbient, ToVector3(look.AmbientColor));
-        ShaderProgram.Set(_uFogColor, ToVector3(look.FogColor));
+        ShaderProgram.Set(program.LightDir, Vector3.Normalize(dir));
+        ShaderProgram.Set(program.LightColor, color);
+        ShaderProgram.Set(program.Ambient, ToVector3(look.AmbientColor));
+        ShaderProgram.Set(program.FogColor, ToVector3(look.FogColor));
         float span = MathF.Max(1e-3f, look.FogEnd - look.FogStart);
-        ShaderProgram.Set(_uFog, new Vector3(look.FogStart, 1f / span, look.Fog ? 1f : 0f));
+        ShaderProgram.Set(program.Fog, new Vector3(look.FogStart, 1f / span, look.Fog ? 1f : 0f));
+        program.LastLit = float.NaN;
+        program.LastUVScale = new Vector2(float.NaN);
+    }
+
+    /// <summary>Picks the program for a texture (none: the plain one) and sets the per-draw values that changed.</summary>
+    private void UseSurface(uint texture, float lit, Vector2 uvScale)
+    {
+        var program = texture == _gpu.WhiteTexture ? _plain : _textured;
+        if (program != _current)
+        {
+            Rlgl.EnableShader(program.Id);
+            _current = program;
+        }
+        if (program.LastLit != lit) { ShaderProgram.Set(program.Lit, lit); program.LastLit = lit; }
+        if (program == _textured)
+        {
+            if (program.LastUVScale != uvScale) { ShaderProgram.Set(program.UVScale, uvScale); program.LastUVScale = uvScale; }
+            BindTexture(texture);
+        }
     }
 
     private static Vector3 ToVector3(Engine.Color c) => new(c.R, c.G, c.B);
@@ -565,7 +577,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         ShaderProgram.Set(_sFogColor, ToVector3(look.FogColor));
         ShaderProgram.Set(_sFogOn, look.Fog ? 1f : 0f);
         ShaderProgram.Set(_sGrid, SkyGrid);
-        Rlgl.DisableDepthTest();
+        Rlgl.EnableDepthTest();
         Rlgl.DisableDepthMask();
         Rlgl.DisableBackfaceCulling();
         Rlgl.DisableColorBlend();
@@ -573,6 +585,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.DrawVertexArray(0, SkyGrid * SkyGrid * 6);
         Rlgl.DisableVertexArray();
         Rlgl.EnableDepthMask();
+        Rlgl.EnableBackfaceCulling();
+        _current = null;
         _stats.DrawCalls++;
     }
 
@@ -585,15 +599,11 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     private void DrawChunks()
     {
-        ShaderProgram.Set(_uUVScale, Vector2.One);
         Rlgl.SetCullFace(CullFront);
-        int lit = -1;
         for (int i = 0; i < _visibleChunkCount; i++)
         {
             var c = _visibleChunks[i];
-            int wantLit = c.Key.Lit ? 1 : 0;
-            if (wantLit != lit) { ShaderProgram.Set(_uLit, (float)wantLit); lit = wantLit; }
-            BindTexture(_gpu.Get(c.Key.Texture));
+            UseSurface(_gpu.Get(c.Key.Texture), c.Key.Lit ? 1f : 0f, Vector2.One);
             DrawMesh(c.Gpu!, 0, 1);
         }
     }
@@ -603,11 +613,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
         foreach (var g in _groupList)
         {
             if (g.Count == 0) continue;
-            ShaderProgram.Set(_uLit, g.Lit ? 1f : 0f);
-            ShaderProgram.Set(_uUVScale, g.UVScale);
+            UseSurface(g.Texture, g.Lit ? 1f : 0f, g.UVScale);
             // Fronts are clockwise on screen in the left-handed world; a mirroring matrix makes them anticlockwise.
             Rlgl.SetCullFace(g.Mirrored ? CullBack : CullFront);
-            BindTexture(g.Texture);
             DrawMesh(g.Mesh, g.First, g.Count);
         }
     }
@@ -622,9 +630,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         {
             ref var item = ref _transparent[_sortOrder[k]];
             // 2 lights two-sided surfaces from the side the camera sees.
-            ShaderProgram.Set(_uLit, !item.Lit ? 0f : item.Kind == ItemKind.Mesh ? 1f : 2f);
-            ShaderProgram.Set(_uUVScale, item.UVScale);
-            BindTexture(item.Texture);
+            UseSurface(item.Texture, !item.Lit ? 0f : item.Kind == ItemKind.Mesh ? 1f : 2f, item.UVScale);
             if (item.Kind == ItemKind.Mesh)
             {
                 Rlgl.EnableBackfaceCulling();
@@ -645,7 +651,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
             Rlgl.DisableBackfaceCulling();
             Rlgl.EnableVertexArray(_dynamicVao);
             GpuMesh.BindInstances(_instanceBuffer, 0);
-            Rlgl.DrawVertexArrayInstanced(first, count, 1);
+            // A plain draw reads instance 0 for the per-instance values (the instanced call ignores its offset).
+            Rlgl.DrawVertexArray(first, count);
             _stats.DrawCalls++;
             _stats.Triangles += count / 3;
         }
@@ -674,7 +681,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _world.Dispose();
         _batcher.Dispose();
         _gpu.Dispose();
-        _surface.Dispose();
+        _plain.Dispose();
+        _textured.Dispose();
         _sky.Dispose();
         Rlgl.UnloadVertexArray(_skyVao);
         if (_dynamicVao != 0) { Rlgl.UnloadVertexArray(_dynamicVao); Rlgl.UnloadVertexBuffer(_dynamicVbo); }
@@ -699,4 +707,32 @@ internal sealed class InstanceGroup(GpuMesh mesh, uint texture, bool lit, Vector
         if (Count == Items.Length) Array.Resize(ref Items, Count * 2);
         Items[Count++] = instance;
     }
+}
+
+/// <summary>A surface program with the locations of its uniforms and the per-draw values last set.</summary>
+internal sealed class SurfaceProgram : IDisposable
+{
+    private readonly ShaderProgram _program;
+
+    public SurfaceProgram(string vertex, string fragment)
+    {
+        _program = new ShaderProgram(vertex, fragment);
+        ViewProj = _program.Location("uViewProj");
+        UVScale = _program.Location("uUVScale");
+        Texture = _program.Location("uTexture");
+        CameraPos = _program.Location("uCameraPos");
+        LightDir = _program.Location("uLightDir");
+        LightColor = _program.Location("uLightColor");
+        Ambient = _program.Location("uAmbient");
+        FogColor = _program.Location("uFogColor");
+        Fog = _program.Location("uFog");
+        Lit = _program.Location("uLit");
+    }
+
+    public uint Id => _program.Id;
+    public readonly int ViewProj, UVScale, Texture, CameraPos, LightDir, LightColor, Ambient, FogColor, Fog, Lit;
+    public float LastLit = float.NaN;
+    public Vector2 LastUVScale = new(float.NaN);
+
+    public void Dispose() => _program.Dispose();
 }

@@ -13,10 +13,11 @@ internal static class ShaderSources
     // Attribute locations shared by every vertex layout the renderer builds.
     public const int Position = 0, TexCoord = 1, Normal = 2, Color = 3, InstanceModel = 4, InstanceColor = 8, InstanceEmission = 9;
 
-    // Lighting and fog are worked out per vertex: on a software rasteriser every value passed to the
-    // fragment stage costs set-up time per triangle, and the soft look needs no per-pixel detail.
-    public const string SurfaceVertex = """
-        #version 330
+    // Lighting and fog are worked out per vertex: on a software rasteriser every value handed to the
+    // fragment stage costs set-up time per triangle, and the soft look needs no per-pixel detail. Two
+    // variants: untextured surfaces pass one colour with the fog already in it; textured ones pass a
+    // multiplier, an addition and the texture coordinates.
+    private const string SurfaceVertexBody = """
         layout(location = 0) in vec3 aPosition;
         layout(location = 1) in vec2 aTexCoord;
         layout(location = 2) in vec3 aNormal;
@@ -31,12 +32,17 @@ internal static class ShaderSources
         uniform vec3 uLightDir;
         uniform vec3 uLightColor;
         uniform vec3 uAmbient;
+        uniform vec3 uFogColor;
         uniform vec3 uFog;        // start, 1 / (end - start), on
-        uniform float uLit;
+        uniform float uLit;       // 0 unlit, 1 lit, 2 lit from whichever side faces the camera
 
-        out vec4 vShade;          // colour times light
-        out vec4 vExtra;          // emission, fog amount
+        #ifdef TEXTURED
+        out vec4 vMul;
+        out vec3 vAdd;
         out vec2 vTexCoord;
+        #else
+        out vec4 vColor;
+        #endif
 
         void main()
         {
@@ -50,41 +56,50 @@ internal static class ShaderSources
                 mat3 m = mat3(iModel);
                 vec3 s2 = vec3(dot(m[0], m[0]), dot(m[1], m[1]), dot(m[2], m[2]));
                 vec3 n = normalize(m * (aNormal / max(s2, vec3(1e-8))));
-                // Two-sided surfaces (sprites, ribbons) light the side that faces the camera.
-                if (dot(n, toCamera) < 0.0 && uLit > 1.5) n = -n;
+                if (uLit > 1.5 && dot(n, toCamera) < 0.0) n = -n;
                 float ndl = dot(n, -uLightDir);
                 // Wrapped diffuse: a soft terminator, and shaded sides keep some shape.
                 float sun = clamp(ndl * 0.7 + 0.3, 0.0, 1.0);
                 sun *= sun;
                 // Sky light from above, a little bounce from the ground below.
                 float sky = 0.5 + 0.5 * n.y;
-                light = uAmbient * (0.6 + 0.5 * sky) + uLightColor * (sun * 0.8);
+                light = uAmbient * (0.55 + 0.45 * sky) + uLightColor * (sun * 0.72);
             }
-            float d = length(toCamera);
-            float f = clamp((d - uFog.x) * uFog.y, 0.0, 1.0) * uFog.z;
-            vShade = vec4(color.rgb * light, color.a);
-            vExtra = vec4(iEmission.rgb, f * f * (3.0 - 2.0 * f));
+            float f = clamp((length(toCamera) - uFog.x) * uFog.y, 0.0, 1.0) * uFog.z;
+            f = f * f * (3.0 - 2.0 * f);
+            vec3 lit = color.rgb * light;
+            #ifdef TEXTURED
+            vMul = vec4(lit * (1.0 - f), color.a);
+            vAdd = iEmission.rgb * (1.0 - f) + uFogColor * f;
             vTexCoord = aTexCoord * uUVScale;
+            #else
+            vColor = vec4(mix(lit + iEmission.rgb, uFogColor, f), color.a);
+            #endif
             gl_Position = uViewProj * world;
         }
         """;
 
-    public const string SurfaceFragment = """
+    public const string PlainVertex = "#version 330\n" + SurfaceVertexBody;
+    public const string TexturedVertex = "#version 330\n#define TEXTURED\n" + SurfaceVertexBody;
+
+    public const string PlainFragment = """
         #version 330
-        in vec4 vShade;
-        in vec4 vExtra;
-        in vec2 vTexCoord;
-
-        uniform sampler2D uTexture;
-        uniform vec3 uFogColor;
-
+        in vec4 vColor;
         out vec4 fragColor;
+        void main() { fragColor = vColor; }
+        """;
 
+    public const string TexturedFragment = """
+        #version 330
+        in vec4 vMul;
+        in vec3 vAdd;
+        in vec2 vTexCoord;
+        uniform sampler2D uTexture;
+        out vec4 fragColor;
         void main()
         {
             vec4 tex = texture(uTexture, vTexCoord);
-            vec3 c = tex.rgb * vShade.rgb + vExtra.rgb;
-            fragColor = vec4(mix(c, uFogColor, vExtra.a), tex.a * vShade.a);
+            fragColor = vec4(tex.rgb * vMul.rgb + vAdd, tex.a * vMul.a);
         }
         """;
 
@@ -116,7 +131,8 @@ internal static class ShaderSources
             vec3 haze = mix(uSkyHorizon, uFogColor, uFogOn);
             c = mix(haze, c, smoothstep(0.0, 0.22, h));
             vColor = c;
-            gl_Position = vec4(ndc, 0.0, 1.0);
+            // At the far end of the depth range: drawn after the opaque surfaces, it only fills what they left.
+            gl_Position = vec4(ndc, 0.999999, 1.0);
         }
         """;
 
