@@ -184,14 +184,14 @@ public static class Showroom
 
         void Fence(Vector3 centre, float half)
         {
-            // Posts every 1.5 units with two rails per side; a gap on the road side for the gate.
+            // Posts every 2 units with two rails per side; a gap on the road side for the gate.
             for (int side = 0; side < 4; side++)
             {
                 var along = side % 2 == 0 ? Vector3.UnitX : Vector3.UnitZ;
                 var across = side % 2 == 0 ? Vector3.UnitZ : Vector3.UnitX;
                 float sign = side < 2 ? -1 : 1;
                 var edge = centre + across * (sign * half);
-                int posts = (int)(half * 2 / 1.5f);
+                int posts = (int)(half * 2 / 2f);
                 for (int i = 0; i <= posts; i++)
                 {
                     float t = -half + i * (half * 2 / posts);

@@ -9,5 +9,6 @@ internal static class ContentSetup
     public static void Register(Runtime runtime, string? contentDir)
     {
         Showroom.Register(runtime);
+        RenderCheck.Register(runtime);
     }
 }

@@ -76,6 +76,9 @@ public static class WindowRunner
                     ["mergedChunks"] = s.MergedChunks,
                     ["instances"] = s.Instances,
                     ["screenshots"] = capture?.Written ?? 0,
+                    ["tickMs"] = Math.Round(loop.Split.Tick, 3),
+                    ["drawMs"] = Math.Round(loop.Split.Draw, 3),
+                    ["presentMs"] = Math.Round(loop.Split.Present, 3),
                 };
                 RunReport.Write(options.ReportPath, runtime, options.Scene, loop.Frames, loop.Stats, loop.WallSeconds, loop.Fps, loop.FirstFrameMs, extra);
             }
@@ -94,7 +97,18 @@ public static class WindowRunner
         public double WallSeconds { get; private set; }
         public double Fps => WallSeconds > 0 ? Frames / WallSeconds : 0;
         public double? FirstFrameMs { get; private set; }
-        private long ProfTick, ProfDraw, ProfSwap, ProfN;
+        private long _tickTicks, _drawTicks, _presentTicks, _timedFrames;
+
+        /// <summary>Mean milliseconds per frame in the game's update, in issuing the drawing, and in presenting it (which includes waiting for the frame-rate target).</summary>
+        public (double Tick, double Draw, double Present) Split
+        {
+            get
+            {
+                if (_timedFrames == 0) return default;
+                double f = 1000.0 / Stopwatch.Frequency / _timedFrames;
+                return (_tickTicks * f, _drawTicks * f, _presentTicks * f);
+            }
+        }
 
         public void Run()
         {
@@ -125,9 +139,9 @@ public static class WindowRunner
                 if (Frames > 0) dt = Stopwatch.GetElapsedTime(last, now).TotalSeconds;
                 last = now;
                 input.PendingDelta = dt;
-                long p0 = Stopwatch.GetTimestamp();
+                long tickStart = Stopwatch.GetTimestamp();
                 runtime.Tick((float)dt);
-                long p1 = Stopwatch.GetTimestamp();
+                long drawStart = Stopwatch.GetTimestamp();
 
                 Raylib.BeginDrawing();
                 capture?.Begin(width, height);
@@ -137,23 +151,16 @@ public static class WindowRunner
                     using (runtime.Enter()) UiRenderer.Draw(runtime, width, height);
                 }
                 capture?.End(Frames + 1);
-                long p2 = Stopwatch.GetTimestamp();
+                long presentStart = Stopwatch.GetTimestamp();
                 Raylib.EndDrawing();
-                long p3 = Stopwatch.GetTimestamp();
-                if (Frames > 30) { ProfTick += p1 - p0; ProfDraw += p2 - p1; ProfSwap += p3 - p2; ProfN++; }
+                long frameEnd = Stopwatch.GetTimestamp();
+                if (Frames >= Stats.WarmupFrames) { _tickTicks += drawStart - tickStart; _drawTicks += presentStart - drawStart; _presentTicks += frameEnd - presentStart; _timedFrames++; }
                 runtime.EndFrame();
                 Frames++;
                 if (Frames == 1) FirstFrameMs = (DateTime.UtcNow - processStart).TotalMilliseconds;
                 Stats.EndFrame();
             }
             WallSeconds = wall.Elapsed.TotalSeconds;
-            if (Environment.GetEnvironmentVariable("BRIGHTVALE_PROFILE") == "1" && ProfN > 0)
-            {
-                double f = 1000.0 / Stopwatch.Frequency / ProfN;
-                Console.Error.WriteLine($"profile: tick {ProfTick * f:F2} ms, draw {ProfDraw * f:F2} ms, swap {ProfSwap * f:F2} ms");
-                var pr = renderer.Prof; double g = 1000.0 / Stopwatch.Frequency / pr[4];
-                Console.Error.WriteLine($"profile: sky {pr[0] * g:F2} chunks {pr[1] * g:F2} groups {pr[2] * g:F2} transparent {pr[3] * g:F2}; rebuilds {renderer.Batcher.Rebuilds}");
-            }
         }
     }
 }

@@ -1,5 +1,8 @@
 using System.Diagnostics;
+using System.Numerics;
 using System.Text.Json;
+using Brightvale.Content;
+using Brightvale.Engine;
 using Xunit.Abstractions;
 
 namespace Brightvale.Desktop.Tests;
@@ -75,6 +78,51 @@ public class WindowSmokeTests(ITestOutputHelper output)
         {
             try { Directory.Delete(dir, recursive: true); } catch (IOException) { }
         }
+    }
+}
+
+/// <summary>Draws the renderer's test card in a real window and checks the shading the way a player would see it.</summary>
+public class RenderCheckTests(ITestOutputHelper output)
+{
+    [SkippableFact]
+    public void Every_shape_is_bright_on_the_side_facing_the_sun_and_dark_on_the_other()
+    {
+        var dir = Directory.CreateTempSubdirectory("brightvale-card-").FullName;
+        try
+        {
+            var result = GameProcess.RunWindowed(
+                ["--scene", RenderCheck.SceneName, "--frames", "3", "--screenshot", dir, "--screenshot-every", "3", "--save-dir", Path.Combine(dir, "save")],
+                TimeSpan.FromMinutes(2));
+            Skip.If(result.SkipReason is not null, result.SkipReason);
+            Assert.True(result.ExitCode == 0, result.Output);
+            var image = Png.Load(Path.Combine(dir, "frame-000003.png"));
+
+            // Where the shapes land on screen, from the same camera maths the renderer uses.
+            using var runtime = new Runtime();
+            RenderCheck.Register(runtime);
+            using var host = new FrameHost(runtime);
+            host.Start(RenderCheck.SceneName);
+            using var _ = runtime.Enter();
+            var camera = Camera.FindMain(runtime)!;
+            foreach (var (name, centre, half) in new[] { ("box", RenderCheck.BoxAt, 0.45f), ("sphere", RenderCheck.SphereAt, 0.5f), ("capsule", RenderCheck.CapsuleAt, 0.28f), ("mirrored box", RenderCheck.MirroredAt, 0.45f) })
+            {
+                double lit = Brightness(image, camera, centre - new Vector3(half, 0, 0));
+                double shaded = Brightness(image, camera, centre + new Vector3(half, 0, 0));
+                output.WriteLine($"{name}: sunny side {lit:F0}, far side {shaded:F0}");
+                Assert.True(lit > shaded + 15, $"the {name} is not lit from the sun's side ({lit:F0} vs {shaded:F0})");
+            }
+        }
+        finally
+        {
+            try { Directory.Delete(dir, recursive: true); } catch (IOException) { }
+        }
+    }
+
+    private static double Brightness(Png image, Camera camera, Vector3 world)
+    {
+        var p = CameraMath.WorldToScreenPoint(camera, world, image.Width, image.Height);
+        var (r, g, b) = image.Pixel((int)p.X, (int)p.Y);
+        return 0.299 * r + 0.587 * g + 0.114 * b;
     }
 }
 

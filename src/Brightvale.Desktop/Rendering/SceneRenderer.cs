@@ -117,7 +117,6 @@ internal sealed unsafe class SceneRenderer : IDisposable
     }
 
     public RenderStats Stats => _stats;
-    public readonly long[] Prof = new long[5];
     public StaticBatcher Batcher => _batcher;
 
     private void OnRendererRemoved(RendererEntry e)
@@ -177,8 +176,6 @@ internal sealed unsafe class SceneRenderer : IDisposable
         LayOutInstances();
         UploadFrameBuffers();
 
-        long t0 = System.Diagnostics.Stopwatch.GetTimestamp();
-        long t1 = System.Diagnostics.Stopwatch.GetTimestamp();
 
         // Surfaces.
         SetFrameUniforms(_textured, viewProj, cameraPos, settings);
@@ -192,14 +189,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _boundTexture = uint.MaxValue;
 
         DrawChunks();
-        long t2 = System.Diagnostics.Stopwatch.GetTimestamp();
         DrawGroups();
         // The sky after the opaque surfaces: the depth test skips every pixel they already cover.
         if (camera.Clear == CameraClear.Sky) DrawSky(viewProj, cameraPos, settings);
-        long t3 = System.Diagnostics.Stopwatch.GetTimestamp();
         DrawTransparent();
-        long t4 = System.Diagnostics.Stopwatch.GetTimestamp();
-        Prof[0] += t1 - t0; Prof[1] += t2 - t1; Prof[2] += t3 - t2; Prof[3] += t4 - t3; Prof[4]++;
 
         // Hand the state back as the 2D drawing expects it.
         Rlgl.DisableVertexArray();
