@@ -19,6 +19,7 @@ public static class HeadlessRunner
         });
         var host = new FrameHost(runtime, options.FixedDt);
         var script = options.InputPath is null ? null : new InputScriptPlayer(InputScript.Load(options.InputPath));
+        if (options.RecordPath is not null) Console.Error.WriteLine("warning: --record needs the window's devices; nothing is recorded with --headless.");
         // Without a script there are no devices: input stays untouched, as in tests.
         using var input = new InputPipeline(devices: null, script, recorder: null) { PendingDelta = options.FixedDt };
         if (script is not null) input.Attach(runtime);

@@ -161,6 +161,9 @@ public static class WindowRunner
                 Stats.EndFrame();
             }
             WallSeconds = wall.Elapsed.TotalSeconds;
+            // Closing the window is the player quitting.
+            if (Raylib.WindowShouldClose() && !runtime.App.QuitRequested)
+                using (runtime.Enter()) runtime.App.Quit();
         }
     }
 }

@@ -24,6 +24,7 @@ internal sealed unsafe class GpuCache : IDisposable
     private readonly List<(WeakReference<Mesh> Owner, GpuMesh Gpu)> _allMeshes = new();
     private readonly List<TextureSlot> _allTextures = new();
     private readonly uint _instanceBuffer;
+    private GpuVertex[] _scratch = new GpuVertex[1024];
 
     public GpuCache(uint instanceBuffer)
     {
@@ -40,11 +41,19 @@ internal sealed unsafe class GpuCache : IDisposable
         if (_meshes.TryGetValue(mesh, out var gpu))
         {
             if (gpu.Version == mesh.Version) return gpu;
+            // A mesh edited every frame keeps its buffers when its size allows.
+            int count = GpuMesh.FillVertices(mesh, ref _scratch);
+            if (gpu.TryUpdate(_scratch.AsSpan(0, count), mesh.Indices))
+            {
+                gpu.Version = mesh.Version;
+                Uploads++;
+                return gpu;
+            }
             _meshes.Remove(mesh);
             RemoveMesh(gpu);
         }
-        var vertices = GpuMesh.VerticesOf(mesh);
-        gpu = new GpuMesh(vertices, mesh.Indices, _instanceBuffer) { Version = mesh.Version };
+        int n = GpuMesh.FillVertices(mesh, ref _scratch);
+        gpu = new GpuMesh(_scratch.AsSpan(0, n), mesh.Indices, _instanceBuffer) { Version = mesh.Version };
         _meshes.Add(mesh, gpu);
         _allMeshes.Add((new WeakReference<Mesh>(mesh), gpu));
         Uploads++;

@@ -64,18 +64,39 @@ internal sealed unsafe class GpuMesh : IDisposable
 
     private static int s_nextId;
 
+    // Only meshes edited after their first upload keep a buffer for the 16-bit copy of their indices.
+    private ushort[] _shortIndices = [];
+
     public GpuMesh(ReadOnlySpan<GpuVertex> vertices, ReadOnlySpan<int> indices, uint instanceBuffer)
     {
         Id = Interlocked.Increment(ref s_nextId);
         Triangles = indices.Length / 3;
         if (vertices.Length <= MaxVerticesPerPart)
         {
-            var shortIndices = new ushort[indices.Length];
-            for (int i = 0; i < indices.Length; i++) shortIndices[i] = (ushort)indices[i];
-            _parts.Add(CreatePart(vertices, shortIndices, instanceBuffer));
+            _parts.Add(CreatePart(vertices, ToShort(indices, []).AsSpan(0, indices.Length), instanceBuffer));
             return;
         }
         Split(vertices, indices, instanceBuffer);
+    }
+
+    private static ushort[] ToShort(ReadOnlySpan<int> indices, ushort[] buffer)
+    {
+        if (buffer.Length < indices.Length) buffer = new ushort[indices.Length];
+        for (int i = 0; i < indices.Length; i++) buffer[i] = (ushort)indices[i];
+        return buffer;
+    }
+
+    /// <summary>Rewrites a one-part mesh in place when the new data has the same vertex and index counts.</summary>
+    public bool TryUpdate(ReadOnlySpan<GpuVertex> vertices, ReadOnlySpan<int> indices)
+    {
+        if (_parts.Count != 1) return false;
+        var part = _parts[0];
+        if (part.VertexCount != vertices.Length || part.IndexCount != indices.Length) return false;
+        _shortIndices = ToShort(indices, _shortIndices);
+        fixed (GpuVertex* v = vertices) Rlgl.UpdateVertexBuffer(part.Vbo, v, vertices.Length * GpuVertex.Size, 0);
+        fixed (ushort* i = _shortIndices) Rlgl.UpdateVertexBufferElements(part.Ebo, i, indices.Length * sizeof(ushort), 0);
+        Triangles = indices.Length / 3;
+        return true;
     }
 
     /// <summary>Cuts a large mesh into parts, triangle by triangle, each with its own vertex numbering.</summary>
@@ -108,7 +129,7 @@ internal sealed unsafe class GpuMesh : IDisposable
         void Flush()
         {
             if (partIndices.Count == 0) return;
-            _parts.Add(CreatePart(CollectionsMarshal.AsSpan(partVertices), partIndices.ToArray(), instanceBuffer));
+            _parts.Add(CreatePart(CollectionsMarshal.AsSpan(partVertices), CollectionsMarshal.AsSpan(partIndices), instanceBuffer));
             foreach (var u in used) map[u] = -1;
             used.Clear();
             partVertices.Clear();
@@ -116,7 +137,7 @@ internal sealed unsafe class GpuMesh : IDisposable
         }
     }
 
-    private static GpuMeshPart CreatePart(ReadOnlySpan<GpuVertex> vertices, ushort[] indices, uint instanceBuffer)
+    private static GpuMeshPart CreatePart(ReadOnlySpan<GpuVertex> vertices, ReadOnlySpan<ushort> indices, uint instanceBuffer)
     {
         uint vao = Rlgl.LoadVertexArray();
         Rlgl.EnableVertexArray(vao);
@@ -176,19 +197,19 @@ internal sealed unsafe class GpuMesh : IDisposable
         _parts.Clear();
     }
 
-    /// <summary>The vertices of an engine mesh in the device layout (vertex colours default to white).</summary>
-    public static GpuVertex[] VerticesOf(Mesh mesh)
+    /// <summary>Writes an engine mesh's vertices in the device layout into a reusable buffer (vertex colours default to white); returns the count.</summary>
+    public static int FillVertices(Mesh mesh, ref GpuVertex[] buffer)
     {
         var v = mesh.Vertices;
         var n = mesh.Normals;
         var uv = mesh.UV;
         var colors = mesh.Colors;
-        var result = new GpuVertex[v.Length];
+        if (buffer.Length < v.Length) buffer = new GpuVertex[Math.Max(v.Length, buffer.Length * 2)];
         for (int i = 0; i < v.Length; i++)
         {
             var c = colors is not null && i < colors.Length ? colors[i].ToVector4() : Vector4.One;
-            result[i] = new GpuVertex(v[i], i < n.Length ? n[i] : Vector3.UnitY, i < uv.Length ? uv[i] : Vector2.Zero, c);
+            buffer[i] = new GpuVertex(v[i], i < n.Length ? n[i] : Vector3.UnitY, i < uv.Length ? uv[i] : Vector2.Zero, c);
         }
-        return result;
+        return v.Length;
     }
 }

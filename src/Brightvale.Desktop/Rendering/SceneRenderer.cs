@@ -90,7 +90,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
         public bool Mirrored;
     }
 
-    private readonly record struct GroupKey(int MeshId, uint Texture, bool Lit, Vector2 UVScale, bool Mirrored);
+    // Keyed by the game's mesh, not its upload, so a mesh that changes keeps its group.
+    private readonly record struct GroupKey(Mesh Mesh, uint Texture, bool Lit, Vector2 UVScale, bool Mirrored);
 
     public SceneRenderer(Runtime runtime)
     {
@@ -235,7 +236,11 @@ internal sealed unsafe class SceneRenderer : IDisposable
             e.Group = null;
             e.StableFrames = 0;
             if (StaticBatcher.CanMerge(e, culledLayers)) _batcher.Add(e);
+            // Upload now what may be drawn later, so nothing is loaded (or allocated) mid-play.
+            if (e.Mesh is not null) _gpu.Get(e.Mesh);
+            _gpu.Get(e.Material?.MainTexture);
         }
+        foreach (var s in _world.Sprites) if (s.Sprite is not null) _gpu.Get(s.Sprite.Texture);
     }
 
     private void UpdateRenderers()
@@ -321,7 +326,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     {
         var gpu = _gpu.Get(e.Mesh!);
         var mat = e.Material!;
-        var key = new GroupKey(gpu.Id, _gpu.Get(mat.MainTexture), !mat.IsUnlit, mat.TextureScale, e.Mirrored);
+        var key = new GroupKey(e.Mesh!, _gpu.Get(mat.MainTexture), !mat.IsUnlit, mat.TextureScale, e.Mirrored);
         if (!_groups.TryGetValue(key, out var g))
         {
             g = new InstanceGroup(gpu, key.Texture, key.Lit, key.UVScale, key.Mirrored);
