@@ -76,6 +76,7 @@ public static class WindowRunner
                     ["mergedChunks"] = s.MergedChunks,
                     ["instances"] = s.Instances,
                     ["screenshots"] = capture?.Written ?? 0,
+                    ["steadyFps"] = Math.Round(loop.SteadyFps, 2),
                     ["tickMs"] = Math.Round(loop.Split.Tick, 3),
                     ["drawMs"] = Math.Round(loop.Split.Draw, 3),
                     ["presentMs"] = Math.Round(loop.Split.Present, 3),
@@ -97,9 +98,12 @@ public static class WindowRunner
         public double WallSeconds { get; private set; }
         public double Fps => WallSeconds > 0 ? Frames / WallSeconds : 0;
         public double? FirstFrameMs { get; private set; }
+        /// <summary>Frames per second after the warm-up frames (start-up work and first-use shader builds left out).</summary>
+        public double SteadyFps { get; private set; }
+        private long _warmStart;
         private long _tickTicks, _drawTicks, _presentTicks, _timedFrames;
 
-        /// <summary>Mean milliseconds per frame in the game's update, in issuing the drawing, and in presenting it (which includes waiting for the frame-rate target).</summary>
+        /// <summary>Mean milliseconds per frame in the game's update, in issuing the drawing, and in presenting it (the wait for the frame-rate target comes after).</summary>
         public (double Tick, double Draw, double Present) Split
         {
             get
@@ -112,8 +116,9 @@ public static class WindowRunner
 
         public void Run()
         {
-            int appliedRate = int.MinValue;
             bool paused = false;
+            var pacer = new FramePacer();
+            Raylib.SetTargetFPS(0); // the pacer keeps the rate
             var wall = Stopwatch.StartNew();
             long last = Stopwatch.GetTimestamp();
             double dt = 1.0 / DefaultFrameRate;
@@ -121,8 +126,8 @@ public static class WindowRunner
             while (!Raylib.WindowShouldClose() && !runtime.App.QuitRequested && (options.Frames <= 0 || Frames < options.Frames))
             {
                 Stats.BeginFrame();
+                if (Frames == Stats.WarmupFrames) _warmStart = Stopwatch.GetTimestamp();
                 int rate = options.FrameCap ?? (runtime.Clock.TargetFrameRate > 0 ? runtime.Clock.TargetFrameRate : DefaultFrameRate);
-                if (rate != appliedRate) { Raylib.SetTargetFPS(rate); appliedRate = rate; }
                 if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
 
                 int width = Raylib.GetScreenWidth(), height = Raylib.GetScreenHeight();
@@ -154,6 +159,7 @@ public static class WindowRunner
                 long presentStart = Stopwatch.GetTimestamp();
                 Raylib.EndDrawing();
                 long frameEnd = Stopwatch.GetTimestamp();
+                pacer.Wait(rate);
                 if (Frames >= Stats.WarmupFrames) { _tickTicks += drawStart - tickStart; _drawTicks += presentStart - drawStart; _presentTicks += frameEnd - presentStart; _timedFrames++; }
                 runtime.EndFrame();
                 Frames++;
@@ -161,6 +167,8 @@ public static class WindowRunner
                 Stats.EndFrame();
             }
             WallSeconds = wall.Elapsed.TotalSeconds;
+            if (_warmStart != 0 && Frames > Stats.WarmupFrames)
+                SteadyFps = (Frames - Stats.WarmupFrames) / Stopwatch.GetElapsedTime(_warmStart).TotalSeconds;
             // Closing the window is the player quitting.
             if (Raylib.WindowShouldClose() && !runtime.App.QuitRequested)
                 using (runtime.Enter()) runtime.App.Quit();

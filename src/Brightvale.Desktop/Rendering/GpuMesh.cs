@@ -59,17 +59,11 @@ internal sealed unsafe class GpuMesh : IDisposable
     public int Triangles { get; private set; }
     /// <summary>The source mesh's version this upload matches.</summary>
     public int Version { get; set; }
-    /// <summary>A small number unique per upload, used to key instance groups.</summary>
-    public int Id { get; }
-
-    private static int s_nextId;
-
     // Only meshes edited after their first upload keep a buffer for the 16-bit copy of their indices.
     private ushort[] _shortIndices = [];
 
     public GpuMesh(ReadOnlySpan<GpuVertex> vertices, ReadOnlySpan<int> indices, uint instanceBuffer)
     {
-        Id = Interlocked.Increment(ref s_nextId);
         Triangles = indices.Length / 3;
         if (vertices.Length <= MaxVerticesPerPart)
         {
