@@ -41,7 +41,8 @@ public static class WindowRunner
         using var input = new InputPipeline(new RaylibInputDevices(), script, recorder);
 
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
+        // Keep the loop alive while minimised, so the game hears that it went to the background.
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.AlwaysRunWindow);
         Raylib.InitWindow(options.Width, options.Height, Title);
         if (!Raylib.IsWindowReady())
         {
@@ -116,7 +117,7 @@ public static class WindowRunner
 
         public void Run()
         {
-            bool paused = false;
+            bool paused = false, resumed = false;
             var pacer = new FramePacer();
             Raylib.SetTargetFPS(0); // the pacer keeps the rate
             var wall = Stopwatch.StartNew();
@@ -125,8 +126,6 @@ public static class WindowRunner
 
             while (!Raylib.WindowShouldClose() && !runtime.App.QuitRequested && (options.Frames <= 0 || Frames < options.Frames))
             {
-                Stats.BeginFrame();
-                if (Frames == Stats.WarmupFrames) _warmStart = Stopwatch.GetTimestamp();
                 int rate = options.FrameCap ?? (runtime.Clock.TargetFrameRate > 0 ? runtime.Clock.TargetFrameRate : DefaultFrameRate);
                 if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
 
@@ -139,9 +138,22 @@ public static class WindowRunner
                     paused = minimised;
                     using (runtime.Enter()) runtime.App.SetPaused(paused);
                 }
+                if (minimised)
+                {
+                    // In the background the game stands still, as a phone app does; the window still hears events.
+                    Raylib.PollInputEvents();
+                    Thread.Sleep(50);
+                    last = Stopwatch.GetTimestamp();
+                    resumed = true;
+                    continue;
+                }
 
+                Stats.BeginFrame();
+                if (Frames == Stats.WarmupFrames) _warmStart = Stopwatch.GetTimestamp();
                 long now = Stopwatch.GetTimestamp();
-                if (Frames > 0) dt = Stopwatch.GetElapsedTime(last, now).TotalSeconds;
+                if (Frames > 0 && !resumed) dt = Stopwatch.GetElapsedTime(last, now).TotalSeconds;
+                else if (resumed) dt = 1.0 / Math.Max(1, rate);
+                resumed = false;
                 last = now;
                 input.PendingDelta = dt;
                 long tickStart = Stopwatch.GetTimestamp();
@@ -150,11 +162,8 @@ public static class WindowRunner
 
                 Raylib.BeginDrawing();
                 capture?.Begin(width, height);
-                if (!minimised)
-                {
-                    renderer.Draw(width, height);
-                    using (runtime.Enter()) UiRenderer.Draw(runtime, width, height);
-                }
+                renderer.Draw(width, height);
+                using (runtime.Enter()) UiRenderer.Draw(runtime, width, height);
                 capture?.End(Frames + 1);
                 long presentStart = Stopwatch.GetTimestamp();
                 Raylib.EndDrawing();
