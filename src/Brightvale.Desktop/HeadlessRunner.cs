@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Brightvale.Desktop.Input;
 using Brightvale.Engine;
 
 namespace Brightvale.Desktop;
@@ -15,8 +16,14 @@ public static class HeadlessRunner
             Seed = options.Seed,
             SaveDir = saveDir,
             ContentDir = options.ContentDir,
+            InternetReachability = options.Reachability,
         });
         var host = new FrameHost(runtime, options.FixedDt);
+        var script = options.InputPath is null ? null : new InputScriptPlayer(InputScript.Load(options.InputPath));
+        if (options.RecordPath is not null) Console.Error.WriteLine("warning: --record needs the window's devices; nothing is recorded with --headless.");
+        // Without a script there are no devices: input stays untouched, as in tests.
+        using var input = new InputPipeline(devices: null, script, recorder: null) { PendingDelta = options.FixedDt };
+        if (script is not null) input.Attach(runtime);
         host.Start(options.Scene);
 
         long frames = options.Frames > 0 ? options.Frames : 600;

@@ -6,7 +6,7 @@ namespace Brightvale.Desktop;
 /// <summary>The JSON report written at the end of a scripted run.</summary>
 public static class RunReport
 {
-    public static void Write(string path, Runtime runtime, string scene, long frames, FrameStats stats, double wallSeconds, double? fps, double? firstFrameMs)
+    public static void Write(string path, Runtime runtime, string scene, long frames, FrameStats stats, double wallSeconds, double? fps, double? firstFrameMs, IReadOnlyDictionary<string, object?>? extra = null)
     {
         var settings = new SortedDictionary<string, string>(StringComparer.Ordinal);
         foreach (var kv in runtime.Settings.Snapshot()) settings[kv.Key] = kv.Value;
@@ -26,6 +26,7 @@ public static class RunReport
         };
         if (fps is not null) report["fps"] = Math.Round(fps.Value, 2);
         if (firstFrameMs is not null) report["firstFrameMs"] = Math.Round(firstFrameMs.Value, 1);
+        if (extra is not null) foreach (var kv in extra) report[kv.Key] = kv.Value;
         var dir = Path.GetDirectoryName(Path.GetFullPath(path));
         if (dir is not null) Directory.CreateDirectory(dir);
         File.WriteAllText(path, JsonSerializer.Serialize(report, new JsonSerializerOptions { WriteIndented = true }));
