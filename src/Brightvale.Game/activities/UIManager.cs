@@ -109,20 +109,11 @@ public sealed partial class UIManager : ManagerComponent<UIManager>, IUpdateOpti
     }
 
     /// <summary>A countdown on the timer label; at the end the label is hidden.</summary>
-    public IEnumerator Timer(float totalTime)
+    public IEnumerator Timer(float totalTime) => Countdown.Run(totalTime, timerText, HideTimer);
+
+    private void HideTimer()
     {
-        if (totalTime < 0) yield break;
-        while (true)
-        {
-            if (timerText.IsAlive()) timerText.Text = Countdown.Format(totalTime);
-            totalTime -= 1f;
-            yield return Wait.Seconds(1f);
-            if (totalTime < 0)
-            {
-                if (timerText.IsAlive()) timerText.SceneObject.SetActive(false);
-                yield break;
-            }
-        }
+        if (timerText.IsAlive()) timerText.SceneObject.SetActive(false);
     }
 
     /// <summary>Starts the HUD countdown from an event list.</summary>

@@ -13,19 +13,5 @@ public sealed class timer : Component
 
     public void StartTime() => StartRoutine(Timer(Time));
 
-    public IEnumerator Timer(float totalTime)
-    {
-        if (totalTime < 0) yield break;
-        while (true)
-        {
-            if (timerText.IsAlive()) timerText.Text = Countdown.Format(totalTime);
-            totalTime -= 1f;
-            yield return Wait.Seconds(1f);
-            if (totalTime < 0)
-            {
-                OnTimerEnd.Invoke();
-                yield break;
-            }
-        }
-    }
+    public IEnumerator Timer(float totalTime) => Countdown.Run(totalTime, timerText, OnTimerEnd.Invoke);
 }
