@@ -32,7 +32,12 @@ internal sealed class InputPipeline : IDisposable
     /// <summary>The real time of the frame about to run; the runner sets it before each tick.</summary>
     public double PendingDelta { get; set; }
 
-    public void Attach(Runtime runtime) => runtime.PollInput = Poll;
+    public void Attach(Runtime runtime)
+    {
+        runtime.PollInput = Poll;
+        var ui = UiSystem.Of(runtime);
+        Mapper.IsOverInterface = point => ui.ElementAt(point) is not null;
+    }
 
     private void Poll(Runtime runtime)
     {

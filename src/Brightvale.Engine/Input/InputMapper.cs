@@ -35,6 +35,11 @@ public sealed class InputMapper
         return stick / len * scaled;
     }
 
+    private bool _dragLook;
+
+    /// <summary>Tells whether a screen point is over the user interface; a left drag that starts there never looks around.</summary>
+    public Func<Vector2, bool>? IsOverInterface { get; set; }
+
     public void Apply(InputState input, DeviceState device, InputScriptPlayer? script = null, int screenWidth = 1920, int screenHeight = 1080)
     {
         var keys = device.Keys;
@@ -64,7 +69,12 @@ public sealed class InputMapper
         var delta = _hasLastPointer ? pointer - _lastPointer : Vector2.Zero;
         _lastPointer = pointer;
         _hasLastPointer = true;
-        bool lookHeld = input.GetKey(Key.MouseRight);
+        // As on the touch layout, a left drag that starts on the right part of the screen (away from the stick
+        // and off the buttons) looks around too.
+        if (input.GetKeyDown(Key.MouseLeft))
+            _dragLook = pointer.X > screenWidth / 2.5f && !(IsOverInterface?.Invoke(pointer) ?? false);
+        else if (!input.GetKey(Key.MouseLeft)) _dragLook = false;
+        bool lookHeld = input.GetKey(Key.MouseRight) || _dragLook;
         // Screen Y grows downwards; looking up is positive.
         input.SetAxis(InputNames.MouseX, lookHeld ? delta.X * MouseLookScale : 0f, InputState.DeviceSource);
         input.SetAxis(InputNames.MouseY, lookHeld ? -delta.Y * MouseLookScale : 0f, InputState.DeviceSource);
@@ -85,5 +95,6 @@ public sealed class InputMapper
     {
         _touch.Reset();
         _hasLastPointer = false;
+        _dragLook = false;
     }
 }

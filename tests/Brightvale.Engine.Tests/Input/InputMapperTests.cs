@@ -109,6 +109,26 @@ public class InputMapperTests
         Assert.Equal(new Vector2(560, 300), _input.PointerPosition);
     }
 
+    [Theory]
+    [InlineData(1500f, false, true)]    // right part of the screen: the drag looks around
+    [InlineData(300f, false, false)]    // the stick's side: no look
+    [InlineData(1500f, true, false)]    // started on a button: no look
+    public void A_left_drag_from_the_right_part_of_the_screen_looks_around_like_a_finger(float startX, bool overButton, bool looks)
+    {
+        _mapper.IsOverInterface = _ => overButton;
+        _device.Pointer = new Vector2(startX, 500);
+        Frame();
+        _device[Key.MouseLeft] = true;
+        Frame();
+        _device.Pointer = new Vector2(startX + 30, 500);
+        Frame();
+        Assert.Equal(looks ? 30 * _mapper.MouseLookScale : 0f, _input.GetAxis(InputNames.MouseX), 4);
+        _device[Key.MouseLeft] = false;
+        _device.Pointer = new Vector2(startX + 60, 500);
+        Frame();
+        Assert.Equal(0f, _input.GetAxis(InputNames.MouseX));
+    }
+
     [Fact]
     public void The_left_button_is_finger_zero_with_began_moved_stationary_and_ended()
     {
