@@ -22,6 +22,7 @@ public static class BuiltinAssets
         ("glass", "#9FD3F0AA", Material.TransparentDiffuse),
         ("marker", "#FFD23F99", Material.TransparentDiffuse),
         ("beam", "#FFE27A40", Material.TransparentDiffuse),
+        ("shadow", "#1A1A2A59", Material.TransparentDiffuse),
         ("glow", "#FFE9A8", Material.Unlit),
     ];
 
