@@ -199,6 +199,9 @@ public sealed class Lifecycle
         ObjectDestroyed?.Invoke(obj);
     }
 
+    /// <summary>Destroys a component at once instead of at the end of the frame (set-up tools).</summary>
+    public void DestroyImmediately(Component c) => DestroyNow(c);
+
     internal void DestroyNow(Component c)
     {
         if (c.IsDestroyed) return;
