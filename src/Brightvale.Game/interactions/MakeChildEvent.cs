@@ -1,0 +1,33 @@
+using Brightvale.Engine;
+
+namespace Brightvale.Game;
+
+/// <summary>A zone that carries tagged objects along while they are inside (a moving platform or vehicle).</summary>
+public sealed class MakeChildEvent : Component
+{
+    public List<string> TriggerTags = new() { "Player" };
+    public EventList OnTriggerEnterEvent = new();
+    public EventList OnTriggerExitEvent = new();
+
+    public bool CheckTags(Collider other, string tag) => other.CompareTag(tag);
+
+    protected override void OnTriggerEntered(Collider other)
+    {
+        for (int i = 0; i < TriggerTags.Count; i++)
+        {
+            if (!other.CompareTag(TriggerTags[i])) continue;
+            other.Transform.SetParent(Transform, keepWorldPose: true);
+            OnTriggerEnterEvent.Invoke();
+        }
+    }
+
+    protected override void OnTriggerExited(Collider other)
+    {
+        for (int i = 0; i < TriggerTags.Count; i++)
+        {
+            if (!other.CompareTag(TriggerTags[i])) continue;
+            other.Transform.SetParent(null, keepWorldPose: true);
+            OnTriggerExitEvent.Invoke();
+        }
+    }
+}

@@ -1,0 +1,76 @@
+using Brightvale.Engine;
+
+namespace Brightvale.Game;
+
+/// <summary>
+/// A tap-repeatedly task on the interaction button: each tap adds a random step to a progress slider and may
+/// fade a sprite; a full slider completes the task and withdraws the button.
+/// </summary>
+public sealed class TapButtonEvent : Component
+{
+    public Button Button = null!;
+    public EventList OnButtonClick = new();
+    public EventList OnTriggerEvent = new();
+    public Slider Slider = null!;
+    public bool ShowSprite;
+    public bool Remove;
+    public bool Add;
+    public SpriteRenderer? Sprite;
+    public float alpha;
+    public ConditionalTriggerEvents? ConditionalEvents;
+
+    private Action? _events;
+    private Action Handler => _events ??= Events;
+
+    public void AssignEvents()
+    {
+        // Progress is kept in the slider across showings; it is reset only on completion.
+        if (!Slider.SceneObject.ActiveInHierarchy) Slider.SceneObject.SetActive(true);
+        var presser = Button.Get<_UIPresser>()!;
+        presser.isFiller = false;
+        // Holding must do nothing during a tapping task.
+        presser.Enabled = false;
+        ButtonEventsAssign.ShowButton(Button, true);
+        Button.Get<Image>()!.FillAmount = 1f;
+        Button.OnClick.RemoveAllListeners();
+        Button.OnClick.AddListener(Handler);
+        alpha = Remove ? 1f : 0f;
+    }
+
+    public void Events()
+    {
+        OnButtonClick.Invoke();
+        var conditional = ConditionalEvents;
+        if (conditional.IsAlive()) conditional.OnEvent();
+    }
+
+    public void OnTap(float MaxInput)
+    {
+        float step = MathUtil.Clamp01(Runtime.Random.Range(0f, MaxInput));
+        Slider.SetValue(Slider.Value + step);
+        if (ShowSprite && (Add || Remove))
+        {
+            if (Add) alpha += step;
+            else alpha -= step;
+            if (Sprite.IsAlive()) Sprite.Color = new Color(1f, 1f, 1f, alpha);
+        }
+        if (Slider.Value >= 1f)
+        {
+            OnEvent();
+            Slider.SetValue(0f);
+            Slider.SceneObject.SetActive(false);
+        }
+    }
+
+    public void OnEvent()
+    {
+        OnTriggerEvent.Invoke();
+        Button.OnClick.RemoveAllListeners();
+        var presser = Button.Get<_UIPresser>();
+        if (presser is not null) presser.Enabled = true;
+        ButtonEventsAssign.ShowButton(Button, false);
+    }
+
+    public void AddConditionalEvent(ConditionalTriggerEvents events) => ConditionalEvents = events;
+    public void RemoveConditionalEvent() => ConditionalEvents = null;
+}
