@@ -129,8 +129,15 @@ public sealed class RoutineScheduler
         object? yielded;
         try
         {
-            if (r.Body is null || !r.Body.MoveNext()) { r.Stop(); return; }
-            yielded = r.Body.Current;
+            var body = r.Body;
+            if (body is null || !body.MoveNext()) { r.Stop(); return; }
+            yielded = body.Current;
+            // The step deactivated or destroyed the routine's own object, which stopped it.
+            if (r.IsFinished)
+            {
+                (yielded as Wait)?.Release();
+                return;
+            }
         }
         catch (Exception e) when (_runtime.Lifecycle.Report(e, r.Owner)) { r.Stop(); return; }
 

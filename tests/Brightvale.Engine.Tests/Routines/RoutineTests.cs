@@ -110,4 +110,28 @@ public class RoutineTests
             while (true) { yield return Wait.Seconds(0.05f); yield return null; }
         }
     }
+
+    private static IEnumerator HideSelfThenWait(Runner r)
+    {
+        while (true)
+        {
+            r.Calls++;
+            yield return null;
+            r.SceneObject.SetActive(false);
+            yield return Wait.Seconds(0.1f);
+        }
+    }
+
+    [Fact]
+    public void A_routine_that_deactivates_its_own_object_ends_at_that_wait()
+    {
+        using var game = new TestGame(frameTime: 0.1f);
+        var r = game.Add<Runner>(game.Create("R"));
+        game.Step();
+        r.StartRoutine(HideSelfThenWait(r));
+        game.Step(3);
+        r.SceneObject.SetActive(true);
+        game.Step(3);
+        Assert.Equal(1, r.Calls);
+    }
 }
