@@ -40,6 +40,11 @@ public sealed class GroundMechanics : Component, IFixedUpdateOptimizer
     [NotInScene] public CapsuleCollider? m_Capsule;
 
     private const BodyConstraints FrozenRotation = BodyConstraints.FreezeRotation;
+    // Parameter names hashed once: the animator is written every frame.
+    private static readonly int ForwardHash = Animator.StringToHash("Forward");
+    private static readonly int TurnHash = Animator.StringToHash("Turn");
+    private static readonly int OnGroundHash = Animator.StringToHash("OnGround");
+    private static readonly int CanMoveHash = Animator.StringToHash("CanMove");
 
     // The physics step count when a jump was accepted. Until the body has been stepped once it has not left
     // the ground, and probing would land it at once and swallow the jump on frames without a physics step.
@@ -173,10 +178,10 @@ public sealed class GroundMechanics : Component, IFixedUpdateOptimizer
     {
         if (!m_Animator.IsAlive()) return;
         float dt = Clock.DeltaTime;
-        m_Animator.SetFloat("Forward", m_ForwardAmount, 0.1f, dt);
-        m_Animator.SetFloat("Turn", m_TurnAmount, 0.1f, dt);
-        m_Animator.SetBool("OnGround", m_IsGrounded);
-        m_Animator.SetBool("CanMove", CanMoveForward);
+        m_Animator.SetFloat(ForwardHash, m_ForwardAmount, 0.1f, dt);
+        m_Animator.SetFloat(TurnHash, m_TurnAmount, 0.1f, dt);
+        m_Animator.SetBool(OnGroundHash, m_IsGrounded);
+        m_Animator.SetBool(CanMoveHash, CanMoveForward);
         m_Animator.Speed = m_IsGrounded && move.LengthSquared() > 0f ? m_AnimSpeedMultiplier : 1f;
     }
 

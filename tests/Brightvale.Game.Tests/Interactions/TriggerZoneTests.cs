@@ -75,6 +75,21 @@ public class TriggerZoneTests
         Assert.Equal(perEvent, enter);
     }
 
+    /// <summary>A zone with its trigger events and a separate conditional list ready to arm.</summary>
+    private static GameTestHost BootWithConditional(out TriggerEvents zone, out ConditionalTriggerEvents extra)
+    {
+        TriggerEvents? z0 = null;
+        ConditionalTriggerEvents? e0 = null;
+        var host = Boot((b, z) =>
+        {
+            z0 = b.Add<TriggerEvents>(z);
+            e0 = b.Add<ConditionalTriggerEvents>(b.Object("Extra"));
+        });
+        zone = z0!;
+        extra = e0!;
+        return host;
+    }
+
     [Fact]
     public void The_default_tag_list_is_the_player()
     {
@@ -86,13 +101,7 @@ public class TriggerZoneTests
     [Fact]
     public void An_armed_enter_conditional_fires_after_the_enter_list_on_every_entry_until_removed()
     {
-        TriggerEvents zone = null!;
-        ConditionalTriggerEvents extra = null!;
-        using var host = Boot((b, z) =>
-        {
-            zone = b.Add<TriggerEvents>(z);
-            extra = b.Add<ConditionalTriggerEvents>(b.Object("Extra"));
-        });
+        using var host = BootWithConditional(out var zone, out var extra);
         var log = new List<string>();
         zone.OnTriggerEnterEvent.AddListener(() => log.Add("enter"));
         extra.OnTriggerEvent.AddListener(() => log.Add("extra"));
@@ -117,13 +126,7 @@ public class TriggerZoneTests
     [Fact]
     public void An_add_made_by_the_enter_list_itself_fires_in_the_same_entry()
     {
-        TriggerEvents zone = null!;
-        ConditionalTriggerEvents extra = null!;
-        using var host = Boot((b, z) =>
-        {
-            zone = b.Add<TriggerEvents>(z);
-            extra = b.Add<ConditionalTriggerEvents>(b.Object("Extra"));
-        });
+        using var host = BootWithConditional(out var zone, out var extra);
         int fired = 0;
         extra.OnTriggerEvent.AddListener(() => fired++);
         zone.OnTriggerEnterEvent.AddListener(() => zone.AddOnEnterConditionalEvent(extra));
@@ -135,13 +138,7 @@ public class TriggerZoneTests
     [Fact]
     public void The_exit_conditional_fires_after_the_exit_list_and_a_destroyed_one_is_skipped()
     {
-        TriggerEvents zone = null!;
-        ConditionalTriggerEvents extra = null!;
-        using var host = Boot((b, z) =>
-        {
-            zone = b.Add<TriggerEvents>(z);
-            extra = b.Add<ConditionalTriggerEvents>(b.Object("Extra"));
-        });
+        using var host = BootWithConditional(out var zone, out var extra);
         var log = new List<string>();
         zone.OnTriggerExitEvent.AddListener(() => log.Add("exit"));
         extra.OnTriggerEvent.AddListener(() => log.Add("extra"));
