@@ -81,7 +81,7 @@ public static class QuickBench
     /// <summary>The shipped gameplay scene with the player walking in circles: physics, animation, cameras, HUD.</summary>
     private static void GameplayFrame()
     {
-        using var runtime = Brightvale.Desktop.GameFactory.Create(new Brightvale.Desktop.GameFactory.Setup { ConsoleLog = false, InternetReachability = () => true });
+        using var runtime = Brightvale.Content.GameFactory.Create(new Brightvale.Content.GameFactory.Setup { ConsoleLog = false, InternetReachability = () => true });
         var host = new FrameHost(runtime);
         host.Start("Gameplay");
         runtime.PollInput = rt => { rt.Input.SetAxis("Vertical", 1f); rt.Input.SetAxis("Horizontal", 0.4f); };

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Brightvale.Content;
-using Brightvale.Desktop;
 using Brightvale.Game;
 
 namespace Brightvale.Engine.Tests.Town;

@@ -1,5 +1,5 @@
 using System.Numerics;
-using Brightvale.Desktop;
+using Brightvale.Content;
 using Brightvale.Engine;
 using Brightvale.Game;
 

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Brightvale.Content;
-using Brightvale.Desktop;
 using Brightvale.Engine;
 using Brightvale.Game;
 

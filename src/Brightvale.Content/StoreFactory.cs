@@ -1,6 +1,6 @@
 using Brightvale.Engine;
 
-namespace Brightvale.Desktop;
+namespace Brightvale.Content;
 
 internal static class StoreFactory
 {

@@ -1,7 +1,6 @@
-using Brightvale.Content;
 using Brightvale.Engine;
 
-namespace Brightvale.Desktop;
+namespace Brightvale.Content;
 
 /// <summary>Registers the game's generated assets and its scenes in a runtime.</summary>
 internal static class ContentSetup

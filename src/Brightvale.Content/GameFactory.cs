@@ -1,7 +1,7 @@
 using Brightvale.Engine;
 using Brightvale.Game;
 
-namespace Brightvale.Desktop;
+namespace Brightvale.Content;
 
 /// <summary>
 /// The composition root: builds a running game with its store, log, services, engine systems, content
@@ -56,14 +56,7 @@ public static class GameFactory
         TweenSystem.Of(runtime);
         AudioSystem.Of(runtime);
         UiSystem.Of(runtime);
-        int mask = Physics.DefaultRaycastLayers & ~(1 << CharacterLayer);
-        CameraSystem.Of(runtime).ObstacleProbe = (from, to, radius) =>
-        {
-            var delta = to - from;
-            float length = delta.Length();
-            if (length < 1e-4f) return null;
-            return physics.Raycast(from, delta / length, out var hit, length, mask) ? hit.Distance : null;
-        };
+        CameraSystem.Of(runtime).ObstacleProbe = PhysicsObstacleProbe.Through(physics, ignoredLayer: CharacterLayer);
     }
 
     private static ISettingsStore? OpenStore(string saveDir, DebugLog log) => StoreFactory.Open(saveDir, log);
