@@ -40,6 +40,19 @@ public sealed class GameTestHost : IDisposable
             return b.Roots;
         });
 
+    /// <summary>
+    /// Physics, animation, tweens, sound and UI, as in the shipped game; the shipped game's camera
+    /// obstacle ray is left out (its tests live with the content).
+    /// </summary>
+    public void AddEngineSystems()
+    {
+        PhysicsWorld.Of(Runtime);
+        AnimationSystem.Of(Runtime);
+        TweenSystem.Of(Runtime);
+        AudioSystem.Of(Runtime);
+        UiSystem.Of(Runtime);
+    }
+
     public void Step(int frames = 1) => Host.Step(frames);
     public void StepSeconds(float seconds) => Host.StepSeconds(seconds);
 

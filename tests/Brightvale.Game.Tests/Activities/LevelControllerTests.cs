@@ -1,5 +1,4 @@
 using System.Numerics;
-using Brightvale.Content;
 using Brightvale.Engine;
 using Brightvale.Game;
 
@@ -27,7 +26,7 @@ public class LevelControllerTests
             z.Trigger = b.Add<BoxCollider>(end, c => { c.IsTrigger = true; c.Size = new Vector3(4, 2, 4); });
             b.Add<LevelController>(end);
         });
-        GameFactory.AddEngineSystems(host.Runtime);
+        host.AddEngineSystems();
         z.Level.OnComplete.AddListener(() => z.Completed++);
         z.Level.OnFailed.AddListener(() => z.Failed++);
         return (host, hud, z);

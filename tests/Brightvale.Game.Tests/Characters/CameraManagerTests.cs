@@ -1,5 +1,4 @@
 using System.Numerics;
-using Brightvale.Content;
 using Brightvale.Engine;
 using Brightvale.Game;
 
@@ -10,7 +9,7 @@ public class CameraManagerTests
     private static (GameTestHost, CameraManager, OrbitCamera, Camera) Boot(bool mobile = false)
     {
         var host = new GameTestHost();
-        GameFactory.AddEngineSystems(host.Runtime);
+        host.AddEngineSystems();
         host.Runtime.App.IsMobilePlatform = mobile;
         CameraManager? manager = null;
         OrbitCamera? orbit = null;

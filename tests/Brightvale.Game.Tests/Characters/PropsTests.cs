@@ -1,5 +1,4 @@
 using System.Numerics;
-using Brightvale.Content;
 using Brightvale.Engine;
 using Brightvale.Game;
 
@@ -60,7 +59,7 @@ public class PropsTests
     public void Colliders_are_generated_for_bare_meshes_only_and_removed_again()
     {
         using var host = new GameTestHost();
-        GameFactory.AddEngineSystems(host.Runtime);
+        host.AddEngineSystems();
         SceneObject? root = null;
         host.Load("Props", b =>
         {
@@ -90,7 +89,7 @@ public class PropsTests
     public void Placing_at_a_marker_stops_a_body_and_spawning_copies_the_template_at_the_marker()
     {
         using var host = new GameTestHost();
-        GameFactory.AddEngineSystems(host.Runtime);
+        host.AddEngineSystems();
         PositionRotationSet? place = null;
         newExtentionMathod? spawner = null;
         SceneObject? marker = null, template = null;

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Brightvale.Content;
 using Brightvale.Engine;
 using Brightvale.Game;
 
@@ -21,7 +20,7 @@ public class TriggerZoneTests
             b.Add<BoxCollider>(z, c => { c.IsTrigger = true; c.Size = new Vector3(4, 2, 4); });
             zone(b, z);
         });
-        GameFactory.AddEngineSystems(host.Runtime);
+        host.AddEngineSystems();
         host.Step();
         return host;
     }

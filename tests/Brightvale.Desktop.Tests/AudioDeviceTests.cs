@@ -1,7 +1,7 @@
 using Brightvale.Desktop.Audio;
 using Brightvale.Engine;
 
-namespace Brightvale.Engine.Tests.Audio;
+namespace Brightvale.Desktop.Tests;
 
 public class AudioDeviceTests
 {

@@ -1,7 +1,7 @@
 using Brightvale.Engine;
 using Brightvale.Game;
 
-namespace Brightvale.Game.Tests.PlayThrough;
+namespace Brightvale.Content.Tests.PlayThrough;
 
 public class EveryLevelTests
 {

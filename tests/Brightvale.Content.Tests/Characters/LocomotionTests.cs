@@ -2,7 +2,7 @@ using System.Numerics;
 using Brightvale.Engine;
 using Brightvale.Game;
 
-namespace Brightvale.Game.Tests.Characters;
+namespace Brightvale.Content.Tests.Characters;
 
 public class LocomotionTests
 {

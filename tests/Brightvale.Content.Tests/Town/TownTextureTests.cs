@@ -1,6 +1,6 @@
 using Brightvale.Content;
 
-namespace Brightvale.Engine.Tests.Town;
+namespace Brightvale.Content.Tests.Town;
 
 public class TownTextureTests
 {

@@ -1,8 +1,8 @@
 using System.Numerics;
 using Brightvale.Content;
-using static Brightvale.Engine.Tests.Town.TownKit;
+using static Brightvale.Content.Tests.Town.TownKit;
 
-namespace Brightvale.Engine.Tests.Town;
+namespace Brightvale.Content.Tests.Town;
 
 /// <summary>The whole town as the gameplay scene includes it, loaded from its prefab file.</summary>
 public sealed class TownPrefabTests : IClassFixture<TownPrefabTests.LoadedTown>

@@ -1,6 +1,6 @@
 using Brightvale.Content;
 
-namespace Brightvale.Engine.Tests.SceneFiles;
+namespace Brightvale.Content.Tests.SceneFiles;
 
 public sealed class ContentLibraryTests : IDisposable
 {

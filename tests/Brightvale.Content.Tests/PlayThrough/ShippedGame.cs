@@ -3,7 +3,7 @@ using Brightvale.Content;
 using Brightvale.Engine;
 using Brightvale.Game;
 
-namespace Brightvale.Game.Tests.PlayThrough;
+namespace Brightvale.Content.Tests.PlayThrough;
 
 /// <summary>The shipped game, headless, with a throwaway save in memory and a network that is always up.</summary>
 public sealed class ShippedGame : IDisposable

@@ -2,7 +2,7 @@ using System.Numerics;
 using Brightvale.Content.Characters;
 using Brightvale.Engine;
 
-namespace Brightvale.Engine.Tests.Animation;
+namespace Brightvale.Content.Tests.Animation;
 
 public class CharacterTests
 {
@@ -104,7 +104,7 @@ public class CharacterTests
     private sealed class VelocityFromRootMotion : Component
     {
         public Vector3 Velocity;
-        protected internal override void OnRootMotion()
+        protected override void OnRootMotion()
         {
             var a = Get<Animator>()!;
             if (Clock.DeltaTime > 0) Velocity = a.DeltaPosition / Clock.DeltaTime;

@@ -2,7 +2,7 @@ using System.Numerics;
 using Brightvale.Engine;
 using Brightvale.Game;
 
-namespace Brightvale.Game.Tests.PlayThrough;
+namespace Brightvale.Content.Tests.PlayThrough;
 
 public class OnScreenControlsTests
 {

@@ -3,7 +3,7 @@ using Brightvale.Content.Characters;
 using Brightvale.Engine;
 using Xunit.Abstractions;
 
-namespace Brightvale.Engine.Tests.Animation;
+namespace Brightvale.Content.Tests.Animation;
 
 public class AnimationBudgetTests(ITestOutputHelper output)
 {
@@ -14,9 +14,9 @@ public class AnimationBudgetTests(ITestOutputHelper output)
         private Animator _animator = null!;
         private int _frame;
 
-        protected internal override void OnFirstRun() => _animator = Get<Animator>()!;
+        protected override void OnFirstRun() => _animator = Get<Animator>()!;
 
-        protected internal override void OnFrame() => Drive(Clock.DeltaTime);
+        protected override void OnFrame() => Drive(Clock.DeltaTime);
 
         public void Drive(float dt)
         {

@@ -1,7 +1,9 @@
-using Brightvale.Content.UiKit;
 using Brightvale.Engine;
 
-namespace Brightvale.Engine.Tests.UI;
+namespace Brightvale.Content.Tests.UI;
+
+// Inside the content's namespace "UiKit" names the kit's folder; the alias names the kit.
+using UiKit = Brightvale.Content.UiKit.UiKit;
 
 public class UiKitTests
 {

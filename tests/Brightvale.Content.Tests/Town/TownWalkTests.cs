@@ -2,7 +2,7 @@ using System.Numerics;
 using Brightvale.Content;
 using Brightvale.Game;
 
-namespace Brightvale.Engine.Tests.Town;
+namespace Brightvale.Content.Tests.Town;
 
 /// <summary>The real player (capsule, body, animator, locomotion, input) walking on town pieces.</summary>
 public sealed class TownWalkTests

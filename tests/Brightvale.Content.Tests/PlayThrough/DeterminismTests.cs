@@ -1,7 +1,7 @@
 using System.Numerics;
 using Brightvale.Engine;
 
-namespace Brightvale.Game.Tests.PlayThrough;
+namespace Brightvale.Content.Tests.PlayThrough;
 
 public class DeterminismTests
 {

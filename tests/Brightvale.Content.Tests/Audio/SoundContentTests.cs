@@ -2,7 +2,7 @@ using System.Diagnostics;
 using Brightvale.Content.Sounds;
 using Brightvale.Engine;
 
-namespace Brightvale.Engine.Tests.Audio;
+namespace Brightvale.Content.Tests.Audio;
 
 /// <summary>Renders every synthesized sound once for the checks below.</summary>
 public sealed class RenderedSounds

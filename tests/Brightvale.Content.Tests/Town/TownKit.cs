@@ -1,7 +1,7 @@
 using System.Numerics;
 using Brightvale.Content;
 
-namespace Brightvale.Engine.Tests.Town;
+namespace Brightvale.Content.Tests.Town;
 
 /// <summary>Builds town pieces in a running test game with their fields set before they first come alive.</summary>
 internal static class TownKit

@@ -3,7 +3,7 @@ using Brightvale.Content;
 using Brightvale.Engine;
 using Brightvale.Game;
 
-namespace Brightvale.Game.Tests.Characters;
+namespace Brightvale.Content.Tests.Characters;
 
 /// <summary>A flat ground, a player with capsule, body, animator, locomotion and input, and an optional wall.</summary>
 public sealed class WalkingScene

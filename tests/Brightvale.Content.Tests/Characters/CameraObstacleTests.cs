@@ -3,7 +3,7 @@ using Brightvale.Content;
 using Brightvale.Engine;
 using Brightvale.Game;
 
-namespace Brightvale.Game.Tests.Characters;
+namespace Brightvale.Content.Tests.Characters;
 
 public class CameraObstacleTests
 {
