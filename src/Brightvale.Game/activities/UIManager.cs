@@ -8,11 +8,12 @@ namespace Brightvale.Game;
 /// The gameplay HUD: control sets, mission panels, hint line, timer label and loading screen, and the
 /// focus state that fades the controls out and locks player input while something else has the stage.
 /// </summary>
-public sealed partial class UIManager : ManagerComponent<UIManager>, IUpdateOptimizer
+public sealed class UIManager : ManagerComponent<UIManager>, IUpdateOptimizer
 {
     private Action? _tick;
 
     public CanvasGroup? ControlsGroup;
+    public AudioClip? ButtonSound;
     public SceneObject[] PlayerControls = [];
     public SceneObject[] CarControls = [];
     public SceneObject[] BikeControls = [];
@@ -95,6 +96,8 @@ public sealed partial class UIManager : ManagerComponent<UIManager>, IUpdateOpti
     {
         foreach (var o in objects) if (o.IsAlive()) o.SetActive(active);
     }
+
+    public void PressButton() => ButtonClick.Play(this, ButtonSound);
 
     public void Restart() => StartRoutine(LoadingScene("Gameplay"));
     public void Next() => StartRoutine(LoadingScene("Gameplay"));

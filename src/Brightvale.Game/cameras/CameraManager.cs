@@ -94,16 +94,3 @@ public sealed class CameraManager : ManagerComponent<CameraManager>, IUpdateOpti
         if (CameraBrain.IsAlive()) CameraBrain.DefaultBlend = Blend;
     }
 }
-
-/// <summary>Swaps the orbit camera for another camera object.</summary>
-public sealed class CameraControl : Component
-{
-    public OrbitCamera? freeLook;
-    public SceneObject? otherCamera;
-
-    public void OverrideCameraProperty()
-    {
-        if (freeLook.IsAlive()) freeLook.SceneObject.SetActive(false);
-        if (otherCamera.IsAlive()) otherCamera.SetActive(true);
-    }
-}

@@ -3,7 +3,7 @@ using Brightvale.Engine;
 namespace Brightvale.Game;
 
 /// <summary>One button per level, drawn locked or unlocked from the saved keys; starts the chosen level.</summary>
-public sealed partial class LevelSelection : Component
+public sealed class LevelSelection : Component
 {
     public SceneObject? loading;
     public TextLabel? LoadingText;
@@ -11,6 +11,7 @@ public sealed partial class LevelSelection : Component
     public Transform[] levels = [];
     [NotInScene] public int unlockLevelNum;
     public SceneObject? LevelPanel;
+    public AudioClip? ButtonSound;
 
     protected override void OnFirstRun()
     {
@@ -86,6 +87,8 @@ public sealed partial class LevelSelection : Component
     }
 
     public void SetCurrentActiveLevel(int index) => Util.SetCurrentlyActiveLevelIndex(index);
+
+    public void PressButton() => ButtonClick.Play(this, ButtonSound);
 
     public void BackButton()
     {

@@ -4,7 +4,7 @@ using Brightvale.Engine;
 namespace Brightvale.Game;
 
 /// <summary>The main menu: the way into the game, the store, more-games and privacy links, an advert and its panels.</summary>
-public sealed partial class MainMenu : Component
+public sealed class MainMenu : Component
 {
     public const string RateUsKey = "RateUs";
 
@@ -15,6 +15,7 @@ public sealed partial class MainMenu : Component
     public TextLabel? LoadingText;
     public SceneObject? Loading;
     [NotInScene] public SceneLoadOperation? operation;
+    public AudioClip? ButtonSound;
 
     protected override void OnFirstRun() => GoogleAnalytic("MainMenu");
 
@@ -66,6 +67,8 @@ public sealed partial class MainMenu : Component
         try { Runtime.Services.Require<IAdService>().ShowInterstitial(); }
         catch { Log.Info("Ads Error"); }
     }
+
+    public void PressButton() => ButtonClick.Play(this, ButtonSound);
 
     public void OpenPnl(SceneObject pnl) => StartRoutine(PanelDelay(pnl, 1.5f, true));
     public void ClosePln(SceneObject pnl) => StartRoutine(PanelDelay(pnl, 0f, false));

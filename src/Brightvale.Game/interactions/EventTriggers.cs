@@ -1,4 +1,3 @@
-using System.Collections;
 using Brightvale.Engine;
 
 namespace Brightvale.Game;
@@ -15,19 +14,4 @@ public sealed class EventTriggers : Component
     protected override void OnEnabled() => OnEnableEvent.Invoke();
     protected override void OnFirstRun() => OnStartEvent.Invoke();
     protected override void OnDisabled() => OnDisableEvents.Invoke();
-}
-
-/// <summary>Invokes its list a set time after each enabling; earlier waits are not cancelled.</summary>
-public sealed class EventTriggersDelay : Component
-{
-    public float EnableDelay;
-    public EventList OnEnableEvent = new();
-
-    protected override void OnEnabled() => StartRoutine(OnEnableDelayNumerator());
-
-    private IEnumerator OnEnableDelayNumerator()
-    {
-        yield return Wait.Seconds(EnableDelay);
-        OnEnableEvent.Invoke();
-    }
 }

@@ -1,0 +1,16 @@
+using Brightvale.Engine;
+
+namespace Brightvale.Game;
+
+/// <summary>Switches on the carrying layer (index 2) of its own animator.</summary>
+public sealed class ExtensionMethod : Component
+{
+    [NotInScene] public Animator? animator;
+
+    protected override void OnFirstRun() => animator = Get<Animator>();
+
+    public void pickupAnimation()
+    {
+        if (animator.IsAlive()) animator.SetLayerWeight(2, 1f);
+    }
+}

@@ -1,0 +1,9 @@
+using Brightvale.Engine;
+
+namespace Brightvale.Game;
+
+/// <summary>Loads a scene by name at once, replacing the current one this frame.</summary>
+public sealed class LoadScene : Component
+{
+    public void LoadSceneName(string sceneName) => Runtime.Scenes.LoadScene(sceneName);
+}
