@@ -9,9 +9,13 @@ public sealed class TestGame : IDisposable
     {
         Runtime = new Runtime(new RuntimeOptions { Seed = seed, ThrowComponentErrors = true, Settings = settings });
         Host = new FrameHost(Runtime, frameTime);
+        _entered = Runtime.Enter();
         Runtime.Scenes.Registry.Register("Empty", _ => []);
         Host.Start("Empty");
     }
+
+    // Tests call the engine's statics directly between frames, so the thread stays in this game while it lives.
+    private readonly Runtime.Scope _entered;
 
     public Runtime Runtime { get; }
     public FrameHost Host { get; }
@@ -32,5 +36,9 @@ public sealed class TestGame : IDisposable
 
     public void Step(int frames = 1) => Host.Step(frames);
 
-    public void Dispose() => Host.Dispose();
+    public void Dispose()
+    {
+        Host.Dispose();
+        _entered.Dispose();
+    }
 }

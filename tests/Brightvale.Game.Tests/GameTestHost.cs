@@ -17,7 +17,11 @@ public sealed class GameTestHost : IDisposable
         Runtime.Services.Register<IAnalyticsService>(Analytics);
         Runtime.Services.Register<IAdService>(Ads);
         Host = new FrameHost(Runtime, frameTime);
+        _entered = Runtime.Enter();
     }
+
+    // Tests call managers and statics directly between frames, so the thread stays in this game while the host lives.
+    private readonly Runtime.Scope _entered;
 
     public Runtime Runtime { get; }
     public FrameHost Host { get; }
@@ -56,7 +60,11 @@ public sealed class GameTestHost : IDisposable
     public void Step(int frames = 1) => Host.Step(frames);
     public void StepSeconds(float seconds) => Host.StepSeconds(seconds);
 
-    public void Dispose() => Host.Dispose();
+    public void Dispose()
+    {
+        Host.Dispose();
+        _entered.Dispose();
+    }
 }
 
 /// <summary>Builds scene objects that are not live yet, the way a scene file does.</summary>

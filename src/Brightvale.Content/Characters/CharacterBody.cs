@@ -38,7 +38,7 @@ public sealed class CharacterBody : Component
     {
         public SceneObject CreateObject(string name, SceneObject? parent, Vector3 localPosition, Quaternion localRotation, Vector3 localScale)
         {
-            var obj = new SceneObject(name) { Layer = owner.SceneObject.Layer };
+            var obj = new SceneObject(owner.Runtime, name) { Layer = owner.SceneObject.Layer };
             obj.Transform.SetParent((parent ?? owner.SceneObject).Transform, keepWorldPose: false);
             obj.Transform.LocalPosition = localPosition;
             obj.Transform.LocalRotation = localRotation;

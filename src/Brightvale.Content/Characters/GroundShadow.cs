@@ -20,7 +20,9 @@ public sealed class GroundShadow : Component
         var parent = Transform.Parent;
         if (parent is null) return;
         var from = parent.Position + new Vector3(0, 0.5f, 0);
-        if (!Physics.Raycast(from, -Vector3.UnitY, out var hit, FadeHeight + 0.5f, Ground.Value))
+        var physics = Runtime.GetSystem<PhysicsWorld>();
+        RaycastHit hit = default;
+        if (physics is null || !physics.Raycast(from, -Vector3.UnitY, out hit, FadeHeight + 0.5f, Ground.Value))
         {
             Transform.LocalScale = Vector3.Zero;
             return;

@@ -58,7 +58,7 @@ public abstract class TownPiece : Component
     /// <summary>Adds a child object after the geometry was emitted (markers, sub-pieces such as the pitch's goal).</summary>
     protected SceneObject AddGeneratedChild(string name, Vector3 localPosition, float yawDegrees = 0)
     {
-        var obj = new SceneObject(name);
+        var obj = new SceneObject(Runtime, name);
         obj.Transform.SetParent(Transform, false);
         obj.Transform.LocalPosition = localPosition;
         obj.Transform.LocalRotation = MathUtil.FromEuler(0, yawDegrees, 0);
@@ -72,7 +72,7 @@ public abstract class TownPiece : Component
 
     private void Emit(TownGeometry g)
     {
-        var root = new SceneObject(GeneratedName);
+        var root = new SceneObject(Runtime, GeneratedName);
         root.Transform.SetParent(Transform, false);
         root.Layer = SceneObject.Layer;
         root.AddComponent<TownGenerated>();
@@ -91,7 +91,7 @@ public abstract class TownPiece : Component
             int part = 0;
             foreach (var mesh in Split(group, tinted))
             {
-                var obj = new SceneObject(SurfaceName(first, tinted, part++));
+                var obj = new SceneObject(Runtime, SurfaceName(first, tinted, part++));
                 obj.Transform.SetParent(root.Transform, false);
                 obj.Layer = first.Layer;
                 var renderer = obj.AddComponent<MeshRenderer>();
@@ -115,7 +115,7 @@ public abstract class TownPiece : Component
             SceneObject obj;
             if (shape.Name is not null)
             {
-                obj = new SceneObject(shape.Name);
+                obj = new SceneObject(Runtime, shape.Name);
                 obj.Transform.SetParent(Transform, false);
                 obj.AddComponent<TownGenerated>();
             }
@@ -123,10 +123,10 @@ public abstract class TownPiece : Component
             {
                 if (colliderRoot is null)
                 {
-                    colliderRoot = new SceneObject("Colliders");
+                    colliderRoot = new SceneObject(Runtime, "Colliders");
                     colliderRoot.Transform.SetParent(root.Transform, false);
                 }
-                obj = new SceneObject(shape.Kind.ToString());
+                obj = new SceneObject(Runtime, shape.Kind.ToString());
                 obj.Transform.SetParent(colliderRoot.Transform, false);
             }
             obj.Layer = shape.Layer;

@@ -30,8 +30,12 @@ public sealed class Lifecycle
 
     // ---- activation ----
 
+    // The entry points below can be reached from outside a frame (set-up code, tools, tests); each enters
+    // this game so the components' callbacks see their own game, never whichever one ran last.
+
     internal void RefreshHierarchy(SceneObject obj)
     {
+        using var _ = _runtime.Enter();
         var parent = obj.Transform.Parent?.SceneObject;
         bool shouldBeActive = obj.ActiveSelf && obj.Scene is not null && !obj.IsDestroyed && (parent is null || parent.ActiveInHierarchy);
         if (shouldBeActive == obj.ActiveInHierarchy) return;
@@ -70,6 +74,7 @@ public sealed class Lifecycle
 
     internal void ActivateComponent(Component c)
     {
+        using var _ = _runtime.Enter();
         if (c.IsDestroyed) return;
         if (!c.Created)
         {
@@ -81,6 +86,7 @@ public sealed class Lifecycle
 
     internal void EnabledChanged(Component c)
     {
+        using var _ = _runtime.Enter();
         if (!c.SceneObject.ActiveInHierarchy) return;
         if (c.Enabled) ActivateComponent(c);
         else if (c.Running) DisableComponent(c);
@@ -133,6 +139,7 @@ public sealed class Lifecycle
 
     internal void BroadcastPause(bool paused)
     {
+        using var _ = _runtime.Enter();
         foreach (var scene in _runtime.Scenes.LoadedScenes)
             for (int i = 0; i < scene.RootList.Count; i++) Broadcast(scene.RootList[i], paused);
     }
@@ -175,6 +182,7 @@ public sealed class Lifecycle
 
     internal void DestroyNow(SceneObject obj, bool detach = true)
     {
+        using var _ = _runtime.Enter();
         if (obj.IsDestroyed) return;
         if (obj.ActiveInHierarchy) DeactivateTree(obj);
         DestroyTree(obj);
@@ -204,6 +212,7 @@ public sealed class Lifecycle
 
     internal void DestroyNow(Component c)
     {
+        using var _ = _runtime.Enter();
         if (c.IsDestroyed) return;
         if (c.Running) DisableComponent(c);
         c.IsDestroyed = true;

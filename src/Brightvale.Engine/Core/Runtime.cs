@@ -11,7 +11,8 @@ public sealed class RuntimeOptions
 
 /// <summary>
 /// One running game: its scenes, clock, routines, input, settings and services. Several can run side by
-/// side in one process; each is driven from one thread at a time, which makes it <see cref="Current"/>.
+/// side in one process, even stepped in turn on one thread: each frame enters its own game, which is then
+/// <see cref="Current"/> until the frame is over.
 /// </summary>
 public sealed class Runtime : IDisposable
 {

@@ -13,6 +13,9 @@ public sealed class SceneObject : EngineObject
     /// <summary>Creates a live, active object at the root of the running game's active scene.</summary>
     public SceneObject(string name = "Object") : this(Runtime.Current, name, live: true) { }
 
+    /// <summary>Creates a live, active object at the root of <paramref name="runtime"/>'s active scene (components building parts of themselves).</summary>
+    public SceneObject(Runtime runtime, string name = "Object") : this(runtime, name, live: true) { }
+
     internal SceneObject(Runtime runtime, string name, bool live)
     {
         Runtime = runtime;

@@ -10,7 +10,6 @@ public sealed class FrameHost : IDisposable
     {
         Runtime = runtime;
         FrameTime = frameTime;
-        runtime.MakeCurrent();
     }
 
     public Runtime Runtime { get; }
@@ -26,11 +25,15 @@ public sealed class FrameHost : IDisposable
         Runtime.Scenes.LoadImmediately(sceneName);
     }
 
+    /// <summary>One frame, all of it (drawing included) inside this game, whichever game the thread was in.</summary>
     public void Step()
     {
-        Runtime.Tick(FrameTime);
-        Draw?.Invoke();
-        Runtime.EndFrame();
+        using (Runtime.Enter())
+        {
+            Runtime.Tick(FrameTime);
+            Draw?.Invoke();
+            Runtime.EndFrame();
+        }
         Frames++;
     }
 

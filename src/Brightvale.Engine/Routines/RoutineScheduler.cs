@@ -33,7 +33,7 @@ public sealed class RoutineScheduler
             return routine;
         }
         _routines.Add(routine);
-        Advance(routine);
+        using (_runtime.Enter()) Advance(routine);   // the first step may run outside a frame
         return routine;
     }
 

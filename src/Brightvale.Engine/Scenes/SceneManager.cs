@@ -159,7 +159,7 @@ public sealed class SceneManager
         return null;
     }
 
-    internal SceneObject? FindObject(string pathOrName)
+    public SceneObject? FindObject(string pathOrName)
     {
         if (pathOrName.StartsWith('/'))
         {
@@ -196,7 +196,7 @@ public sealed class SceneManager
         return null;
     }
 
-    internal SceneObject? FindWithTag(string tag)
+    public SceneObject? FindWithTag(string tag)
     {
         foreach (var scene in _loaded)
             foreach (var root in scene.RootList)

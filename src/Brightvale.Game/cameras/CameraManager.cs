@@ -60,7 +60,7 @@ public sealed class CameraManager : ManagerComponent<CameraManager>, IUpdateOpti
         for (int i = 0; i < touches.Count; i++)
         {
             var touch = touches[i];
-            if (UI.IsPointerOverElement(touch.FingerId)) continue;
+            if (UiSystem.Of(Runtime).IsPointerOverElement(touch.FingerId)) continue;
             if (touch.Phase == TouchPhase.Ended)
             {
                 MainCamera.XAxis.InputAxisValue = 0f;

@@ -101,9 +101,10 @@ public sealed class GroundMechanics : Component, IFixedUpdateOptimizer
         float reach = m_GroundCheckDistance + m_GroundCheckDistanceOffset;
         var start = new Vector3(p.X, p.Y + m_GroundCheckDistance, p.Z);
         var forward = t.Forward;
-        bool front = Physics.Raycast(start + forward * s, -Vector3.UnitY, out var frontHit, reach, GroundMask.Value);
+        var physics = PhysicsWorld.Of(Runtime);
+        bool front = physics.Raycast(start + forward * s, -Vector3.UnitY, out var frontHit, reach, GroundMask.Value);
         if (front) ForwardPosition = frontHit.Point;
-        bool back = Physics.Raycast(start - forward * s, -Vector3.UnitY, out var backHit, reach, GroundMask.Value);
+        bool back = physics.Raycast(start - forward * s, -Vector3.UnitY, out var backHit, reach, GroundMask.Value);
         if (back) BackwardPositon = backHit.Point;
 
         bool grounded = front || back;
@@ -132,7 +133,7 @@ public sealed class GroundMechanics : Component, IFixedUpdateOptimizer
     {
         if (ForwarCastDistance <= 0f) return true;
         var origin = m_Transform!.Position + new Vector3(0, ForwarCastHeight, 0);
-        return !Physics.Raycast(origin, moveDir, out _, ForwarCastDistance, Physics.DefaultRaycastLayers);
+        return !PhysicsWorld.Of(Runtime).Raycast(origin, moveDir, out _, ForwarCastDistance, Physics.DefaultRaycastLayers);
     }
 
     public void ApplyExtraTurnRotation()

@@ -44,7 +44,7 @@ public sealed partial class GameManager : Component
 
     protected override void OnCreated()
     {
-        if (!s_instance.Value.IsAlive()) s_instance.Value = this;
+        if (!s_instance.In(Runtime).IsAlive()) s_instance.SetIn(Runtime, this);
     }
 
     protected override void OnFirstRun()

@@ -9,6 +9,9 @@ namespace Brightvale.Game;
 /// </summary>
 public abstract class ManagerComponent<T> : Component where T : ManagerComponent<T>
 {
+    // Instance (here and on GameManager) and Util's level helpers stay static and resolve the game running
+    // on this thread: every frame, and every engine call into a component, enters the component's own game,
+    // so inside a callback that is always the caller's game. Code outside a frame enters the game first.
     private static readonly RuntimeLocal<T?> s_instance = new(null);
     private Action? _init;
 
@@ -35,7 +38,7 @@ public abstract class ManagerComponent<T> : Component where T : ManagerComponent
 
     protected override void OnCreated()
     {
-        if (!s_instance.Value.IsAlive()) s_instance.Value = (T)this;
+        if (!s_instance.In(Runtime).IsAlive()) s_instance.SetIn(Runtime, (T)this);
         if (InitFromGameManager)
         {
             var gm = GameManager.Instance;

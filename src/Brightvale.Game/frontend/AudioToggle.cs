@@ -26,7 +26,7 @@ public sealed class AudioToggle : Component
             soundToggle = true;
         }
         // The music stays muted until it is played again, whichever way the switch went.
-        var music = SceneObject.FindWithTag("BGM");
+        var music = Runtime.Scenes.FindWithTag("BGM");
         var source = music.IsAlive() ? music.Get<AudioSource>() : null;
         if (source.IsAlive()) source.Mute = true;
     }
