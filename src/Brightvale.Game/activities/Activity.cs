@@ -29,25 +29,12 @@ public sealed class Activity : Component
     public void Init()
     {
         UI = UIManager.Instance;
-        try
-        {
-            var analytics = Runtime.Services.Require<IAnalyticsService>();
-            analytics.CheckReady((ready, status) =>
-            {
-                if (ready)
-                {
-                    analytics.LogLevelStart();
-                    var level = ActivityManager.Instance?.currentActiveLevel ?? 0;
-                    analytics.SetCurrentScreen("Level " + level.ToString(CultureInfo.InvariantCulture), "Activity");
-                }
-                else Log.Error("Analytics not ready: " + status);
-            });
-        }
-        catch
-        {
-            Log.Info("Null");
-        }
+        ServiceCalls.ReportScreen(this, LevelScreenName, "Activity", "Null");
     }
+
+    // Read when the analytics answer arrives, after the activity manager has set the level.
+    private static string LevelScreenName() =>
+        "Level " + (ActivityManager.Instance?.currentActiveLevel ?? 0).ToString(CultureInfo.InvariantCulture);
 
     /// <summary>Runs the opening steps again: waits the delay, then invokes the opening event list.</summary>
     public void OnActivityInit() => StartRoutine(OpeningAfterDelay());

@@ -74,12 +74,16 @@ public sealed class ActivityManager : ManagerComponent<ActivityManager>
 
     public void NexActivityUnlock(int index) => Util.SetLevelStatus(index, 1);
 
+    /// <summary>Unlocks the level after the saved one, when there is one; the saved index stays as it is.</summary>
     public void SkipLevel()
     {
         int a = (SaveManager.Instance ?? saveManager)?.Activity ?? SavedIndex;
         currentActiveLevel = a;
-        if (a <= 8) NexActivityUnlock(a + 1);
+        if (a + 1 < LevelCount) NexActivityUnlock(a + 1);
     }
+
+    /// <summary>One level per activity: the list built at init, or the container's children before that.</summary>
+    private int LevelCount => Activity.Length > 0 || !Activities.IsAlive() ? Activity.Length : Activities.Transform.ChildCount;
 
     public void CurrentActivityFailed() => CurrentACtivity?.ActivityFailed();
 

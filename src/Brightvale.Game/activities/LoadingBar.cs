@@ -16,6 +16,18 @@ public static class LoadingBar
     public static string PercentText(float fraction) =>
         Math.Round(fraction * 100f, MidpointRounding.AwayFromZero).ToString("0", CultureInfo.InvariantCulture) + "%";
 
+    /// <summary>
+    /// Shows the loading screen (when given), begins loading <paramref name="scene"/> and returns the routine
+    /// that draws the progress; the caller runs it.
+    /// </summary>
+    public static IEnumerator ShowAndLoad(Runtime runtime, SceneObject? screen, string scene, Slider? slider, TextLabel? text,
+        out SceneLoadOperation operation)
+    {
+        if (screen.IsAlive()) screen.SetActive(true);
+        operation = runtime.Scenes.LoadSceneAsync(scene);
+        return Run(operation, slider, text);
+    }
+
     public static IEnumerator Run(SceneLoadOperation operation, Slider? slider, TextLabel? text)
     {
         int shown = -1;

@@ -10,7 +10,8 @@ namespace Brightvale.Game;
 /// </summary>
 public sealed class UIManager : ManagerComponent<UIManager>, IUpdateOptimizer
 {
-    private Action? _tick;
+    private TickSlot? _ticks;
+    private TickSlot Ticks => _ticks ??= TickSlot.PerFrame(this, TickUpdate);
 
     public CanvasGroup? ControlsGroup;
     public AudioClip? ButtonSound;
@@ -37,8 +38,8 @@ public sealed class UIManager : ManagerComponent<UIManager>, IUpdateOptimizer
     protected override void OnEnabled() => AddUpdate();
     protected override void OnDisabled() => RemoveUpdate();
 
-    public void AddUpdate() => GameManager.AddTick(_tick ??= TickUpdate);
-    public void RemoveUpdate() => GameManager.RemoveTick(_tick ??= TickUpdate);
+    public void AddUpdate() => Ticks.Join();
+    public void RemoveUpdate() => Ticks.Leave();
     public void TickUpdate() => HudFader();
 
     /// <summary>Moves the controls' alpha toward hidden (focus) or shown, one unit per second of game time.</summary>
@@ -106,9 +107,7 @@ public sealed class UIManager : ManagerComponent<UIManager>, IUpdateOptimizer
     public IEnumerator LoadingScene(string scene)
     {
         Clock.TimeScale = 1f;
-        if (Loading.IsAlive()) Loading.SetActive(true);
-        operation = Runtime.Scenes.LoadSceneAsync(scene);
-        return LoadingBar.Run(operation, LoadingSlider, LoadingText);
+        return LoadingBar.ShowAndLoad(Runtime, Loading, scene, LoadingSlider, LoadingText, out operation);
     }
 
     /// <summary>A countdown on the timer label; at the end the label is hidden.</summary>

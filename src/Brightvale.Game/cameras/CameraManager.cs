@@ -8,7 +8,8 @@ namespace Brightvale.Game;
 /// </summary>
 public sealed class CameraManager : ManagerComponent<CameraManager>, IUpdateOptimizer
 {
-    private Action? _tick;
+    private TickSlot? _ticks;
+    private TickSlot Ticks => _ticks ??= TickSlot.PerFrame(this, TickUpdate);
 
     public CameraBrain? CameraBrain;
     public OrbitCamera? MainCamera;
@@ -23,8 +24,8 @@ public sealed class CameraManager : ManagerComponent<CameraManager>, IUpdateOpti
     protected override void OnEnabled() => AddUpdate();
     protected override void OnDisabled() => RemoveUpdate();
 
-    public void AddUpdate() => GameManager.AddTick(_tick ??= TickUpdate);
-    public void RemoveUpdate() => GameManager.RemoveTick(_tick ??= TickUpdate);
+    public void AddUpdate() => Ticks.Join();
+    public void RemoveUpdate() => Ticks.Leave();
     public void TickUpdate() => CameraInputCheck();
 
     public override void Init()

@@ -9,7 +9,8 @@ namespace Brightvale.Game;
 /// </summary>
 public sealed partial class ControllerInputManager : Component, IUpdateOptimizer
 {
-    private Action? _tick;
+    private TickSlot? _ticks;
+    private TickSlot Ticks => _ticks ??= TickSlot.PerFrame(this, TickUpdate);
 
     /// <summary>Input reaches the character only while this is true; written by the game manager.</summary>
     public bool CanControl = true;
@@ -25,8 +26,8 @@ public sealed partial class ControllerInputManager : Component, IUpdateOptimizer
     protected override void OnDisabled() => RemoveUpdate();
     protected override void OnFirstRun() => Init();
 
-    public void AddUpdate() => GameManager.AddTick(_tick ??= TickUpdate);
-    public void RemoveUpdate() => GameManager.RemoveTick(_tick ??= TickUpdate);
+    public void AddUpdate() => Ticks.Join();
+    public void RemoveUpdate() => Ticks.Leave();
     public void TickUpdate() => InputHandler();
 
     public void Init()

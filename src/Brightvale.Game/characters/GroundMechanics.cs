@@ -10,7 +10,8 @@ namespace Brightvale.Game;
 /// </summary>
 public sealed class GroundMechanics : Component, IFixedUpdateOptimizer
 {
-    private Action? _fixedTick;
+    private TickSlot? _fixedTicks;
+    private TickSlot FixedTicks => _fixedTicks ??= TickSlot.FixedStep(this, FixedTickUpdate);
 
     [NotInScene] public bool CanMoveForward;
     public float m_MovingTurnSpeed = 360f;
@@ -53,8 +54,8 @@ public sealed class GroundMechanics : Component, IFixedUpdateOptimizer
     protected override void OnEnabled() => AddFixedUpdate();
     protected override void OnDisabled() => RemoveFixedUpdate();
 
-    public void AddFixedUpdate() => GameManager.AddFixedTick(_fixedTick ??= FixedTickUpdate);
-    public void RemoveFixedUpdate() => GameManager.RemoveFixedTick(_fixedTick ??= FixedTickUpdate);
+    public void AddFixedUpdate() => FixedTicks.Join();
+    public void RemoveFixedUpdate() => FixedTicks.Leave();
     public void FixedTickUpdate() { }
 
     protected override void OnFirstRun()

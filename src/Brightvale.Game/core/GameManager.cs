@@ -24,15 +24,18 @@ public sealed partial class GameManager : Component
 
     public static GameManager? Instance
     {
-        get
-        {
-            var current = s_instance.Value;
-            if (current.IsAlive()) return current;
-            current = FindFirst<GameManager>();
-            s_instance.Value = current;
-            return current;
-        }
+        get => In(Runtime.Current);
         set => s_instance.Value = value;
+    }
+
+    /// <summary>The game manager of one game: the stored one while it lives, otherwise the first live one found (stored for next time).</summary>
+    public static GameManager? In(Runtime runtime)
+    {
+        var current = s_instance.In(runtime);
+        if (current.IsAlive()) return current;
+        current = runtime.Scenes.FindFirst<GameManager>();
+        s_instance.SetIn(runtime, current);
+        return current;
     }
 
     /// <summary>The game manager of a specific game (benchmarks and tools outside the frame).</summary>
@@ -73,29 +76,28 @@ public sealed partial class GameManager : Component
 
     // ---- joining and leaving the tick lists ----
 
-    /// <summary>Adds a tick to the per-frame list of the scene's game manager.</summary>
-    public static void AddTick(Action tick)
-    {
-        var gm = Instance;
-        if (gm is null) { Runtime.Current.Log.Warning("No game manager in the scene: a tick could not be registered."); return; }
-        gm.m_TickUpdate.Add(tick);
-    }
+    // Components join through their TickSlot; these two serve code outside a component (benchmarks, tools).
+
+    /// <summary>Adds a tick to the per-frame list of the calling game's game manager.</summary>
+    public static void AddTick(Action tick) => Join(Instance, Runtime.Current.Log, tick, fixedStep: false);
 
     /// <summary>Removes a tick; does nothing once the game manager is gone (scene unloading).</summary>
-    public static void RemoveTick(Action tick)
+    public static void RemoveTick(Action tick) => Leave(Instance, tick, fixedStep: false);
+
+    internal static void Join(GameManager? gm, DebugLog log, Action tick, bool fixedStep)
     {
-        var gm = Instance;
-        gm?.m_TickUpdate.Remove(tick);
+        if (gm is null)
+        {
+            log.Warning(fixedStep
+                ? "No game manager in the scene: a fixed tick could not be registered."
+                : "No game manager in the scene: a tick could not be registered.");
+            return;
+        }
+        (fixedStep ? gm.m_FixedTickUpdate : gm.m_TickUpdate).Add(tick);
     }
 
-    public static void AddFixedTick(Action tick)
-    {
-        var gm = Instance;
-        if (gm is null) { Runtime.Current.Log.Warning("No game manager in the scene: a fixed tick could not be registered."); return; }
-        gm.m_FixedTickUpdate.Add(tick);
-    }
-
-    public static void RemoveFixedTick(Action tick) => Instance?.m_FixedTickUpdate.Remove(tick);
+    internal static void Leave(GameManager? gm, Action tick, bool fixedStep) =>
+        (fixedStep ? gm?.m_FixedTickUpdate : gm?.m_TickUpdate)?.Remove(tick);
 
     // ---- services for event lists ----
 
@@ -117,28 +119,17 @@ public sealed partial class GameManager : Component
 
     public void UnParent(Transform t) => t.SetParent(null, keepWorldPose: true);
 
-    public void GoogleAnalytic(string Msg)
-    {
-        try { Log.Info(Msg); }
-        catch { SafeLog("Analytic Error"); }
-    }
+    public void GoogleAnalytic(string Msg) => ServiceCalls.SafeLog(Log, Msg, "Analytic Error");
 
     public void ShowAdds()
     {
-        SafeLog("ShowingAdd");
-        try { Runtime.Services.Require<IAdService>().ShowInterstitial(); }
-        catch { SafeLog("ShowAdds"); }
+        ServiceCalls.SafeLog(Log, "ShowingAdd");
+        ServiceCalls.Ads(this, static ads => ads.ShowInterstitial(), "ShowAdds");
     }
 
     public void RewardedAds()
     {
-        SafeLog("ShowingRewardedVideo");
-        try { Runtime.Services.Require<IAdService>().ShowRewarded(); }
-        catch { SafeLog("RewardedAds"); }
-    }
-
-    private void SafeLog(string line)
-    {
-        try { Log.Info(line); } catch { /* the log never stops play */ }
+        ServiceCalls.SafeLog(Log, "ShowingRewardedVideo");
+        ServiceCalls.Ads(this, static ads => ads.ShowRewarded(), "RewardedAds");
     }
 }

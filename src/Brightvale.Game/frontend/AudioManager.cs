@@ -5,7 +5,8 @@ namespace Brightvale.Game;
 /// <summary>The gameplay scene's effects player: plays the spell effect on request.</summary>
 public sealed class AudioManager : ManagerComponent<AudioManager>
 {
-    private Action? _tick;
+    private TickSlot? _ticks;
+    private TickSlot Ticks => _ticks ??= TickSlot.PerFrame(this, TickUpdate);
 
     [NotInScene] public GameManager? gameManager;
     public AudioSource? _audioSource;
@@ -16,8 +17,8 @@ public sealed class AudioManager : ManagerComponent<AudioManager>
     protected override void OnEnabled() => AddUpdate();
     protected override void OnDisabled() => RemoveUpdate();
 
-    public void AddUpdate() => GameManager.AddTick(_tick ??= TickUpdate);
-    public void RemoveUpdate() => GameManager.RemoveTick(_tick ??= TickUpdate);
+    public void AddUpdate() => Ticks.Join();
+    public void RemoveUpdate() => Ticks.Leave();
     public void TickUpdate() { }
 
     /// <summary>Plays the spell effect once, over whatever the source already plays.</summary>

@@ -23,23 +23,7 @@ public sealed class LevelSelection : Component
         if (LevelPanel.IsAlive() && LevelPanel.Transform.ChildCount > 0)
             DrawUnlocked(LevelPanel.Transform.GetChild(0), activate: true);
 
-        try
-        {
-            var analytics = Runtime.Services.Require<IAnalyticsService>();
-            analytics.CheckReady((ready, status) =>
-            {
-                if (ready)
-                {
-                    analytics.LogLevelStart();
-                    analytics.SetCurrentScreen("LevelSelectionScreen", "LevelSelection");
-                }
-                else Log.Error("Analytics not ready: " + status);
-            });
-        }
-        catch
-        {
-            // The screen works the same without analytics.
-        }
+        ServiceCalls.ReportScreen(this, static () => "LevelSelectionScreen", "LevelSelection", "Analytic Error");
     }
 
     public void LockUnlockLevel(int index)
@@ -72,8 +56,7 @@ public sealed class LevelSelection : Component
         Runtime.Settings.SetInt(SaveManager.ActivityKey, lvl);
         Runtime.Settings.Flush();
         SetCurrentActiveLevel(lvl);
-        if (loading.IsAlive()) loading.SetActive(true);
-        Loading("GamePlay");
+        ShowAndLoad(loading, "GamePlay");
     }
 
     /// <summary>Unlocks a level at once; the rewarded advert is asked for afterwards, whatever becomes of it.</summary>
@@ -82,8 +65,7 @@ public sealed class LevelSelection : Component
         if ((uint)index < (uint)levels.Length && levels[index].IsAliveTransform()) DrawUnlocked(levels[index], activate: false);
         PressButton();
         Util.SetLevelStatus(index, 1);
-        try { Runtime.Services.Require<IAdService>().ShowRewarded(); }
-        catch (Exception e) { Log.Info("RewardedAds: " + e.Message); }
+        ServiceCalls.Ads(this, static ads => ads.ShowRewarded(), "RewardedAds");
     }
 
     public void SetCurrentActiveLevel(int index) => Util.SetCurrentlyActiveLevelIndex(index);
@@ -93,13 +75,12 @@ public sealed class LevelSelection : Component
     public void BackButton()
     {
         PressButton();
-        if (loading.IsAlive()) loading.SetActive(true);
-        Loading("MainMenu");
+        ShowAndLoad(loading, "MainMenu");
     }
 
-    public void Loading(string levelName)
-    {
-        var op = Runtime.Scenes.LoadSceneAsync(levelName);
-        StartRoutine(LoadingBar.Run(op, loadingSlider, LoadingText));
-    }
+    /// <summary>The loading routine alone; whoever calls it shows the loading screen.</summary>
+    public void Loading(string levelName) => ShowAndLoad(null, levelName);
+
+    private void ShowAndLoad(SceneObject? screen, string levelName) =>
+        StartRoutine(LoadingBar.ShowAndLoad(Runtime, screen, levelName, loadingSlider, LoadingText, out _));
 }

@@ -21,36 +21,12 @@ public sealed class MainMenu : Component
 
     public void GoogleAnalytic(string Msg)
     {
-        try
-        {
-            Log.Info(Msg);
-            var analytics = Runtime.Services.Require<IAnalyticsService>();
-            analytics.CheckReady((ready, status) =>
-            {
-                try
-                {
-                    if (ready)
-                    {
-                        analytics.LogLevelStart();
-                        analytics.SetCurrentScreen("MainMenuScreen", "MainMenu");
-                    }
-                    else Log.Error("Analytics not ready: " + status);
-                }
-                catch { Log.Info("Analytic Error"); }
-            });
-        }
-        catch
-        {
-            Log.Info("Analytic Error");
-        }
+        ServiceCalls.SafeLog(Log, Msg, "Analytic Error");
+        ServiceCalls.ReportScreen(this, static () => "MainMenuScreen", "MainMenu", "Analytic Error");
     }
 
-    public void SceneLoad(string scene)
-    {
-        if (Loading.IsAlive()) Loading.SetActive(true);
-        operation = Runtime.Scenes.LoadSceneAsync(scene);
-        StartRoutine(LoadingBar.Run(operation, LoadingSlider, LoadingText));
-    }
+    public void SceneLoad(string scene) =>
+        StartRoutine(LoadingBar.ShowAndLoad(Runtime, Loading, scene, LoadingSlider, LoadingText, out operation));
 
     /// <summary>Remembers that the player went to rate the game, then opens the store page.</summary>
     public void RateUs()
@@ -64,8 +40,7 @@ public sealed class MainMenu : Component
 
     public void Adds()
     {
-        try { Runtime.Services.Require<IAdService>().ShowInterstitial(); }
-        catch { Log.Info("Ads Error"); }
+        ServiceCalls.Ads(this, static ads => ads.ShowInterstitial(), "Ads Error");
     }
 
     public void PressButton() => ButtonClick.Play(this, ButtonSound);

@@ -20,7 +20,7 @@ public sealed class ButtonEventsAssign : Component
     {
         var presser = Button.Get<_UIPresser>()!;
         presser.isFiller = isFiller;
-        ShowButton(Button, true);
+        InteractionButton.Show(Button.SceneObject, true);
         var image = Button.Get<Image>()!;
         if (isFiller)
         {
@@ -44,16 +44,9 @@ public sealed class ButtonEventsAssign : Component
         // In hold mode the presser has already hidden the button and reset the fill.
         if (isFiller) return;
         Button.OnClick.RemoveAllListeners();
-        ShowButton(Button, false);
+        InteractionButton.Show(Button.SceneObject, false);
     }
 
     public void AddConditionalEvent(ConditionalTriggerEvents events) => ConditionalEvents = events;
     public void RemoveConditionalEvent() => ConditionalEvents = null;
-
-    /// <summary>The button and its panel are always shown and hidden together, the button first.</summary>
-    internal static void ShowButton(Button button, bool show)
-    {
-        button.SceneObject.SetActive(show);
-        button.Transform.Parent!.SceneObject.SetActive(show);
-    }
 }

@@ -15,9 +15,8 @@ public sealed class LookAtTrigger : Component
 
     protected override void OnTriggerEntered(Collider other)
     {
-        for (int i = 0; i < TriggerTags.Count; i++)
+        for (int n = TagFilter.Matches(TriggerTags, other); n > 0; n--)
         {
-            if (!other.CompareTag(TriggerTags[i])) continue;
             for (int j = 0; j < Looker.Count; j++) LookAt(other.Transform, Looker[j]);
             OnTriggerEnterEvent.Invoke();
         }
@@ -25,8 +24,7 @@ public sealed class LookAtTrigger : Component
 
     protected override void OnTriggerExited(Collider other)
     {
-        for (int i = 0; i < TriggerTags.Count; i++)
-            if (other.CompareTag(TriggerTags[i])) OnTriggerExitEvent.Invoke();
+        for (int n = TagFilter.Matches(TriggerTags, other); n > 0; n--) OnTriggerExitEvent.Invoke();
     }
 
     public void LookAt(Transform? t, Transform looker)

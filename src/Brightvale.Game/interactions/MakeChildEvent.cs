@@ -13,9 +13,8 @@ public sealed class MakeChildEvent : Component
 
     protected override void OnTriggerEntered(Collider other)
     {
-        for (int i = 0; i < TriggerTags.Count; i++)
+        for (int n = TagFilter.Matches(TriggerTags, other); n > 0; n--)
         {
-            if (!other.CompareTag(TriggerTags[i])) continue;
             other.Transform.SetParent(Transform, keepWorldPose: true);
             OnTriggerEnterEvent.Invoke();
         }
@@ -23,9 +22,8 @@ public sealed class MakeChildEvent : Component
 
     protected override void OnTriggerExited(Collider other)
     {
-        for (int i = 0; i < TriggerTags.Count; i++)
+        for (int n = TagFilter.Matches(TriggerTags, other); n > 0; n--)
         {
-            if (!other.CompareTag(TriggerTags[i])) continue;
             other.Transform.SetParent(null, keepWorldPose: true);
             OnTriggerExitEvent.Invoke();
         }

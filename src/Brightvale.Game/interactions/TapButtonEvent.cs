@@ -30,7 +30,7 @@ public sealed class TapButtonEvent : Component
         presser.isFiller = false;
         // Holding must do nothing during a tapping task.
         presser.Enabled = false;
-        ButtonEventsAssign.ShowButton(Button, true);
+        InteractionButton.Show(Button.SceneObject, true);
         Button.Get<Image>()!.FillAmount = 1f;
         Button.OnClick.RemoveAllListeners();
         Button.OnClick.AddListener(Handler);
@@ -68,7 +68,7 @@ public sealed class TapButtonEvent : Component
         Button.OnClick.RemoveAllListeners();
         var presser = Button.Get<_UIPresser>();
         if (presser is not null) presser.Enabled = true;
-        ButtonEventsAssign.ShowButton(Button, false);
+        InteractionButton.Show(Button.SceneObject, false);
     }
 
     public void AddConditionalEvent(ConditionalTriggerEvents events) => ConditionalEvents = events;

@@ -24,9 +24,8 @@ public sealed class TriggerEvents : Component
 
     protected override void OnTriggerEntered(Collider other)
     {
-        for (int i = 0; i < TriggerTags.Count; i++)
+        for (int n = TagFilter.Matches(TriggerTags, other); n > 0; n--)
         {
-            if (!other.CompareTag(TriggerTags[i])) continue;
             OnTriggerEnterEvent.Invoke();
             // Read now, so an add made by the enter list itself already counts.
             var conditional = OnEnterConditionalEvents;
@@ -36,26 +35,19 @@ public sealed class TriggerEvents : Component
 
     protected override void OnTriggerStaying(Collider other)
     {
-        for (int i = 0; i < TriggerTags.Count; i++)
-            if (other.CompareTag(TriggerTags[i])) OnTriggerStayEvent.Invoke();
+        for (int n = TagFilter.Matches(TriggerTags, other); n > 0; n--) OnTriggerStayEvent.Invoke();
     }
 
     protected override void OnTriggerExited(Collider other)
     {
-        for (int i = 0; i < TriggerTags.Count; i++)
+        for (int n = TagFilter.Matches(TriggerTags, other); n > 0; n--)
         {
-            if (!other.CompareTag(TriggerTags[i])) continue;
             OnTriggerExitEvent.Invoke();
             var conditional = OnExitConditionalEvents;
             if (conditional.IsAlive()) conditional.OnEvent();
             // Leaving withdraws the interaction button that entering offered.
             var assign = Get<ButtonEventsAssign>();
-            if (assign.IsAlive())
-            {
-                var button = assign.Button.SceneObject;
-                button.SetActive(false);
-                button.Transform.Parent!.SceneObject.SetActive(false);
-            }
+            if (assign.IsAlive()) InteractionButton.Show(assign.Button.SceneObject, false);
         }
     }
 }

@@ -42,8 +42,7 @@ public sealed class _UIPresser : Component, IPointerReceiver
             if (image.FillAmount >= 1f && isFiller)
             {
                 OnCompleteEvent.Invoke();
-                SceneObject.SetActive(false);
-                Transform.Parent?.SceneObject.SetActive(false);
+                InteractionButton.Show(SceneObject, false);
                 image.FillAmount = 0f;
             }
             if (!pressed) break;

@@ -98,16 +98,22 @@ public class ActivityChainTests
     }
 
     [Theory]
-    [InlineData(8, 9, true)]
-    [InlineData(9, 10, false)]
-    [InlineData(0, 1, true)]
-    public void Skip_level_unlocks_the_next_up_to_level_nine(int saved, int next, bool unlocks)
+    [InlineData(10, 8, true)]
+    [InlineData(10, 9, false)]
+    [InlineData(10, 0, true)]
+    [InlineData(4, 2, true)]
+    [InlineData(4, 3, false)]
+    [InlineData(12, 9, true)]
+    [InlineData(12, 10, true)]
+    [InlineData(12, 11, false)]
+    [InlineData(1, 0, false)]
+    public void Skip_level_unlocks_the_next_level_while_the_scene_has_one(int levels, int saved, bool unlocks)
     {
-        var (host, _, chain) = Boot(levels: 10, savedIndex: saved);
+        var (host, _, chain) = Boot(levels: levels, savedIndex: saved);
         using var _ = host;
         host.Step();
         chain.Manager.SkipLevel();
-        Assert.Equal(unlocks ? 1 : 0, host.Settings.GetInt("LevelStatus" + next));
+        Assert.Equal(unlocks ? 1 : 0, host.Settings.GetInt("LevelStatus" + (saved + 1)));
         Assert.Equal(saved, host.Settings.GetInt("Activity"));
         Assert.Equal(saved, chain.Manager.currentActiveLevel);
     }

@@ -67,6 +67,26 @@ public class GameManagerTests
         Assert.Equal(new[] { "A", "A", "Late" }, journal);
     }
 
+    [Fact]
+    public void A_tick_joins_and_leaves_its_own_game_while_another_game_is_current()
+    {
+        var (host, gm, root) = Boot();
+        using var _ = host;
+        var (other, otherGm, __) = Boot();
+        using var ___ = other;
+        var probe = root.AddComponent<TickProbe>();
+        using (other.Runtime.Enter())
+        {
+            probe.RemoveUpdate();
+            Assert.Equal(0, gm.m_TickUpdate.Count);
+            probe.AddUpdate();
+        }
+        Assert.Equal(1, gm.m_TickUpdate.Count);
+        Assert.Equal(0, otherGm.m_TickUpdate.Count);
+        host.Step(2);
+        Assert.Equal(2, probe.Ticks);
+    }
+
     private static TickProbe Probe(SceneObject parent, string name, List<string> journal)
     {
         var obj = new SceneObject(name);

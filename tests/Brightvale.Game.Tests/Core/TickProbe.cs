@@ -6,13 +6,14 @@ namespace Brightvale.Game.Tests.Core;
 /// <summary>A component on the game manager's per-frame list while enabled, with hooks for dispatch-time changes.</summary>
 public sealed class TickProbe : Component, IUpdateOptimizer
 {
-    private Action? _tick;
+    private TickSlot? _ticks;
+    private TickSlot Slot => _ticks ??= TickSlot.PerFrame(this, TickUpdate);
     public int Ticks;
     public List<string>? Journal;
     public Action<TickProbe>? DuringTick;
 
-    public void AddUpdate() => GameManager.AddTick(_tick ??= TickUpdate);
-    public void RemoveUpdate() => GameManager.RemoveTick(_tick ??= TickUpdate);
+    public void AddUpdate() => Slot.Join();
+    public void RemoveUpdate() => Slot.Leave();
 
     public void TickUpdate()
     {
