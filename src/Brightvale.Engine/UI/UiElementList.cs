@@ -93,13 +93,20 @@ internal sealed class UiElementList
             Button = button,
             Group = obj.Get<CanvasGroup>(),
             Slider = slider,
+            Cover = obj.Get<ModalCover>(),
             Parent = parent,
             ButtonOwner = buttonOwner,
             SliderOwner = sliderOwner,
             ChildCount = obj.Transform.ChildCount,
             Tint = Color.White,
         };
+        // Modal covers go after their siblings, so they draw above them and are hit first.
         var children = obj.Transform.ChildList;
-        for (int i = 0; i < children.Count; i++) Add(children[i].SceneObject, index, canvas, buttonOwner, sliderOwner);
+        for (int i = 0; i < children.Count; i++)
+            if (!IsCover(children[i].SceneObject)) Add(children[i].SceneObject, index, canvas, buttonOwner, sliderOwner);
+        for (int i = 0; i < children.Count; i++)
+            if (IsCover(children[i].SceneObject)) Add(children[i].SceneObject, index, canvas, buttonOwner, sliderOwner);
     }
+
+    private static bool IsCover(SceneObject obj) => obj.Get<ModalCover>() is { } c && c.IsActiveAndEnabled;
 }

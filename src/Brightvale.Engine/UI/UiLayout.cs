@@ -106,6 +106,7 @@ public static class UiLayout
             e.DrawRect = draw.Map(box);
             e.PixelScale = Vector2.Abs(draw.Scale);
             e.Tint = Color.White;
+            e.Covers = e.Cover is { } cover && cover.IsActiveAndEnabled && visible && blocks && alpha > 0f && e.CatchesPointer;
         }
         TintButtonImages(list);
         return true;

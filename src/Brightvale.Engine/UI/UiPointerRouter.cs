@@ -5,7 +5,8 @@ namespace Brightvale.Engine;
 /// <summary>
 /// Routes the mouse and the touches to buttons and sliders: hit tests, press, drag, release and click, and
 /// which buttons the pointers are over. The pointer goes to the top-most element whose image (or label) is a
-/// raycast target, and from there to the nearest button at or above it. World-space canvases do not take it.
+/// raycast target, and from there to the nearest button at or above it; a showing modal cover takes it from
+/// everything drawn beneath it. World-space canvases do not take it.
 /// </summary>
 internal sealed class UiPointerRouter
 {
@@ -51,16 +52,13 @@ internal sealed class UiPointerRouter
             for (int i = range.Start + range.Count - 1; i >= range.Start; i--)
             {
                 ref var e = ref _list[i];
-                if (!e.BlocksTouches || !CatchesPointer(in e)) continue;
+                if (e.Covers) return i;
+                if (!e.BlocksTouches || !e.CatchesPointer) continue;
                 if (e.ScreenRect.Contains(point)) return i;
             }
         }
         return -1;
     }
-
-    private static bool CatchesPointer(in UiElement e) =>
-        (e.Image is { } img && img.RaycastTarget && img.IsActiveAndEnabled) ||
-        (e.Text is { } text && text.RaycastTarget && text.IsActiveAndEnabled);
 
     public Button? ButtonAt(Vector2 point)
     {

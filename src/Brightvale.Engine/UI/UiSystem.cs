@@ -9,7 +9,7 @@ namespace Brightvale.Engine;
 /// </summary>
 /// <remarks>
 /// Stacking: canvases by sort order (equal orders in the order they appeared), within a canvas later siblings
-/// over earlier ones and children over their parents. World-space canvases are drawn but do not take the pointer.
+/// over earlier ones (modal covers over all their siblings) and children over their parents. World-space canvases are drawn but do not take the pointer.
 /// </remarks>
 public sealed class UiSystem : EngineSystem
 {
@@ -64,7 +64,7 @@ public sealed class UiSystem : EngineSystem
             else if (!_running.Contains(canvas)) _running.Add(canvas);
             _dirty = true;
         }
-        else if (c is UIRect or Image or TextLabel or Button or CanvasGroup or Slider) _dirty = true;
+        else if (c is UIRect or Image or TextLabel or Button or CanvasGroup or Slider or ModalCover) _dirty = true;
     }
 
     // ---------------------------------------------------------------- the frame
