@@ -2,93 +2,6 @@ using System.Numerics;
 
 namespace Brightvale.Engine;
 
-/// <summary>One clip as a state plays it, with the bone each of its tracks drives on this animator.</summary>
-internal sealed class LeafRuntime
-{
-    public LeafRuntime(AnimationClip clip, float timeScale)
-    {
-        Clip = clip;
-        TimeScale = timeScale;
-    }
-
-    public readonly AnimationClip Clip;
-    public readonly float TimeScale;
-    public int[] TrackBones = [];
-    public float Weight;
-}
-
-/// <summary>A node of a state's motion: a leaf clip or a blend tree over its children.</summary>
-internal sealed class MotionNode
-{
-    public BlendTree? Tree;
-    public int Leaf = -1;
-    public MotionNode[] Children = [];
-    public Vector2[] Positions = [];
-    public int[] Order = [];          // 1D: children sorted by threshold
-    public float[] Scratch = [];
-    public int ParamX = -1, ParamY = -1;
-}
-
-internal sealed class ConditionRuntime
-{
-    public int Param = -1;
-    public AnimatorParameterType Type;
-    public AnimatorConditionMode Mode;
-    public float Threshold;
-}
-
-internal sealed class TransitionRuntime
-{
-    public required AnimatorTransition Def;
-    public required StateRuntime Destination;
-    public required ConditionRuntime[] Conditions;
-}
-
-internal sealed class StateRuntime
-{
-    public required AnimatorState Def;
-    public required LeafRuntime[] Leaves;
-    public MotionNode? Root;
-    public AnimatorStateHook[] Hooks = [];
-    public TransitionRuntime[] Transitions = [];
-    public int SpeedParam = -1;
-    /// <summary>Weighted length of one cycle, from the last weight update.</summary>
-    public float Length;
-    public bool Loop;
-}
-
-internal struct Playback
-{
-    public StateRuntime? State;
-    public float Time, PrevTime;
-    /// <summary>Not advanced yet.</summary>
-    public bool Started;
-    /// <summary>The last advance was the first, so its span includes the start time itself (exit times and events at the start).</summary>
-    public bool IncludesStart;
-
-    public Playback(StateRuntime state, float time)
-    {
-        State = state;
-        Time = PrevTime = time;
-        Started = true;
-        IncludesStart = false;
-    }
-}
-
-internal sealed class LayerRuntime
-{
-    public required AnimatorLayer Def;
-    public required int Index;
-    public required StateRuntime[] States;
-    public TransitionRuntime[] AnyState = [];
-    public readonly Dictionary<int, StateRuntime> ByHash = new();
-    public bool[]? BoneMask;
-    public float Weight;
-    public Playback Current, Next;
-    public bool InTransition;
-    public float TransitionElapsed, TransitionDuration;
-}
-
 /// <summary>
 /// The per-animator evaluation of a controller: parameter values, layer state machines and the pose buffers.
 /// Everything is allocated when the animator binds; a frame's update allocates nothing.
@@ -631,32 +544,5 @@ internal sealed class AnimatorGraph
             t.LocalRotation = _restRot[b];
             t.LocalScale = _restScale[b];
         }
-    }
-}
-
-/// <summary>Finds the transform a track path names below an animated object.</summary>
-internal static class BoneBinding
-{
-    public static Transform? Resolve(Transform root, string path, Avatar? avatar)
-    {
-        if (avatar?.GetPath(path) is { } mapped) return FindPath(root, mapped);
-        if (path.Length == 0) return root;
-        var t = FindPath(root, path);
-        if (t is not null) return t;
-        return path.Contains('/') ? null : FindDescendant(root, path);
-    }
-
-    private static Transform? FindPath(Transform root, string path) => path.Length == 0 ? root : root.Find(path);
-
-    private static Transform? FindDescendant(Transform t, string name)
-    {
-        foreach (var child in t.ChildList)
-            if (child.SceneObject.Name == name) return child;
-        foreach (var child in t.ChildList)
-        {
-            var found = FindDescendant(child, name);
-            if (found is not null) return found;
-        }
-        return null;
     }
 }

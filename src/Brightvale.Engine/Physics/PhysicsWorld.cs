@@ -180,6 +180,10 @@ public sealed partial class PhysicsWorld : EngineSystem
                 body.Friction = c.Friction;
                 body.Restitution = c.Bounce;
                 foreach (var s in c.Shapes) body.AddShape(s, MassInertiaUpdateMode.Preserve);
+                // Asleep from the start: otherwise the library keeps every new static body in the island work
+                // until its deactivation time runs out, which after a town load is dozens of slow steps.
+                // Moving bodies still collide with it and triggers still see them.
+                _world.ForceSleepIsland(body.Island);
                 _ = new BodyLink(this, body);
                 c.StaticBody = body;
             }

@@ -41,6 +41,8 @@ public struct UiElement
     public Button? Button { get; internal set; }
     public CanvasGroup? Group { get; internal set; }
     public Slider? Slider { get; internal set; }
+    /// <summary>Set when the element is a modal cover, drawn above its siblings.</summary>
+    public ModalCover? Cover { get; internal set; }
     /// <summary>Index of the parent element, -1 for the canvas itself.</summary>
     public int Parent { get; internal set; }
     /// <summary>Index of the nearest element, this one or an ancestor, that carries a button; -1 for none.</summary>
@@ -62,12 +64,19 @@ public struct UiElement
     public bool Interactable { get; internal set; }
     /// <summary>False when a world-space canvas is behind the camera or there is no camera.</summary>
     public bool Visible { get; internal set; }
+    /// <summary>A modal cover that shows: it takes every pointer event not aimed at an element drawn above it.</summary>
+    public bool Covers { get; internal set; }
     /// <summary>The look colour of the button this image belongs to (white for other elements).</summary>
     public Color Tint { get; internal set; }
 
     internal CanvasBox Local;
     internal UiAffine LayoutMap, DrawMap;
     internal int ChildCount;
+
+    /// <summary>Its image or label is a raycast target (whatever the canvas groups say).</summary>
+    internal readonly bool CatchesPointer =>
+        (Image is { } img && img.RaycastTarget && img.IsActiveAndEnabled) ||
+        (Text is { } text && text.RaycastTarget && text.IsActiveAndEnabled);
 }
 
 /// <summary>The elements of one canvas, a contiguous run of <see cref="UiSystem.Elements"/>.</summary>

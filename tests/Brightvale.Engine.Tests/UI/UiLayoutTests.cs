@@ -95,7 +95,7 @@ public class UiLayoutTests
         var full = ui.Rect("Full", canvas, Vector2.Zero, anchorMin: Vector2.Zero, anchorMax: Vector2.One);
         var box = ui.Rect("Box", canvas, new Vector2(100, 100));
         ui.Step();
-        Assert.Equal(expected, UiSystem.CanvasScale(canvas.Get<Canvas>()!, w, h), 4);
+        Assert.Equal(expected, UiLayout.CanvasScale(canvas.Get<Canvas>()!, w, h), 4);
         // The canvas always covers the whole screen; fixed-size elements scale.
         AssertRect(new ScreenRect(0, 0, w, h), ui.Ui.RectOf(full));
         Assert.Equal(100 * expected, ui.Ui.RectOf(box).Width, 3);

@@ -1,0 +1,4 @@
+namespace Brightvale.Engine;
+
+/// <summary>One test of a transition on a parameter.</summary>
+public readonly record struct AnimatorCondition(string Parameter, AnimatorConditionMode Mode, float Threshold = 0);

@@ -1,0 +1,3 @@
+namespace Brightvale.Engine;
+
+public enum AnimatorParameterType { Float, Int, Bool, Trigger }
