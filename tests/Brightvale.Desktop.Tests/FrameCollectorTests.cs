@@ -114,6 +114,34 @@ public sealed class FrameCollectorTests : IDisposable
         Assert.Empty(_frame.Groups);
     }
 
+    [Theory]
+    [InlineData(1f, false, 1f)]
+    [InlineData(1.5f, false, 1f)]   // more than full is full
+    [InlineData(0.4f, true, 0.4f)]
+    [InlineData(0f, false, 0f)]     // not drawn at all, and not counted as culled
+    [InlineData(-1f, false, 0f)]
+    public void A_faded_renderer_is_drawn_blended_with_its_opacity_in_the_alpha(float opacity, bool blended, float alpha)
+    {
+        var r = Thing(new Vector3(0, 0, 10), new Material(Color.Red));
+        r.Opacity = opacity;
+        Collect();
+
+        Assert.Equal(blended ? 1 : 0, _frame.TransparentCount);
+        Assert.Equal(0, _frame.Culled);
+        if (alpha == 0f) { Assert.Equal(0, VisibleInstances()); return; }
+        var instance = blended ? _frame.Instances[_frame.Transparent(0).FirstInstance] : _frame.Instances[1];
+        Assert.Equal(alpha, instance.Color.W, 5);
+    }
+
+    [Fact]
+    public void Fading_a_see_through_surface_multiplies_its_own_alpha()
+    {
+        var r = Thing(new Vector3(0, 0, 10), new Material(new Color(1, 1, 1, 0.5f), Material.TransparentDiffuse));
+        r.Opacity = 0.5f;
+        Collect();
+        Assert.Equal(0.25f, _frame.Instances[_frame.Transparent(0).FirstInstance].Color.W, 5);
+    }
+
     [Fact]
     public void The_sun_of_the_scene_lights_the_frame_and_without_one_a_default_sun_does()
     {

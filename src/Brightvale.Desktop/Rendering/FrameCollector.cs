@@ -181,18 +181,20 @@ internal sealed class FrameCollector
         for (int i = 0; i < list.Count; i++)
         {
             var e = list[i];
-            if (e.Chunk is not null || !e.HasGeometry || !e.Renderer.IsActiveAndEnabled) continue;
+            if (e.Chunk is not null || !e.HasGeometry || e.Opacity <= 0f || !e.Renderer.IsActiveAndEnabled) continue;
             if (!Visible(camera, cameraPos, e.Layer, e.Bounds)) { Culled++; continue; }
             var mat = e.Material!;
             var instance = new GpuInstance { Model = e.World, Color = mat.Color.ToVector4(), Emission = mat.Emission.ToVector4() };
-            if (mat.IsTransparent)
+            if (e.IsBlended)
             {
+                instance.Color.W *= e.Opacity;
                 ref var item = ref NextTransparent(Vector3.Dot(e.Bounds.Center - cameraPos, cameraForward));
                 item.Kind = ItemKind.Mesh;
                 item.Entry = e;
                 item.FirstInstance = AddInstance(instance);
                 item.Texture = mat.MainTexture;
-                item.Lit = true;
+                // A faded solid keeps its own shading; see-through materials are always lit.
+                item.Lit = mat.IsTransparent || !mat.IsUnlit;
                 item.UVScale = mat.TextureScale;
                 item.Mirrored = e.Mirrored;
                 continue;
