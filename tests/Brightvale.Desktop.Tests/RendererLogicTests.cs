@@ -26,7 +26,7 @@ public class RendererLogicTests
     }
 
     [Fact]
-    public void The_first_look_is_not_a_change_but_moving_recolouring_or_relayering_is()
+    public void The_first_look_is_not_a_change_but_moving_recolouring_relayering_or_fading_is()
     {
         var (runtime, host) = Game();
         using var _ = host;
@@ -42,6 +42,8 @@ public class RendererLogicTests
         r.SceneObject.Layer = 4;
         Assert.True(e.Refresh());
         r.Mesh = Primitives.Sphere();
+        Assert.True(e.Refresh());
+        r.Opacity = 0.5f;
         Assert.True(e.Refresh());
         Assert.False(e.Refresh());
     }
@@ -59,7 +61,7 @@ public class RendererLogicTests
     }
 
     [Fact]
-    public void Only_opaque_unchanging_plain_objects_off_distance_culled_layers_are_merged()
+    public void Only_opaque_fully_shown_unchanging_plain_objects_off_distance_culled_layers_are_merged()
     {
         var (runtime, host) = Game();
         using var _ = host;
@@ -81,6 +83,11 @@ public class RendererLogicTests
         Assert.False(StaticBatcher.CanMerge(Entry(new Material(Color.Red), changing), 0));
         Assert.False(StaticBatcher.CanMerge(Entry(new Material(Color.Red), layer: 11), 1u << 11));
         Assert.True(StaticBatcher.CanMerge(Entry(new Material(Color.Red), layer: 10), 1u << 11));
+        var faded = Renderer(runtime, new Material(Color.Red));
+        faded.Opacity = 0.99f;
+        var fadedEntry = new RendererEntry(faded);
+        fadedEntry.Refresh();
+        Assert.False(StaticBatcher.CanMerge(fadedEntry, 0));
         var moved = Entry(new Material(Color.Red));
         moved.EverChanged = true;
         Assert.False(StaticBatcher.CanMerge(moved, 0));

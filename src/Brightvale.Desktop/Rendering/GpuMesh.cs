@@ -88,7 +88,11 @@ internal sealed unsafe class GpuMesh : IDisposable
         if (part.VertexCount != vertices.Length || part.IndexCount != indices.Length) return false;
         _shortIndices = ToShort(indices, _shortIndices);
         fixed (GpuVertex* v = vertices) Rlgl.UpdateVertexBuffer(part.Vbo, v, vertices.Length * GpuVertex.Size, 0);
+        // Binding an index buffer writes it into whichever vertex array is bound: make that this mesh's own,
+        // so an update between draws cannot hand another mesh these indices.
+        Rlgl.EnableVertexArray(part.Vao);
         fixed (ushort* i = _shortIndices) Rlgl.UpdateVertexBufferElements(part.Ebo, i, indices.Length * sizeof(ushort), 0);
+        Rlgl.DisableVertexArray();
         Triangles = indices.Length / 3;
         return true;
     }

@@ -16,6 +16,7 @@ internal sealed class RendererEntry(MeshRenderer renderer)
     public Material? Material;
     public int MaterialVersion;
     public int Layer;
+    public float Opacity = 1f;
 
     public Matrix4x4 World;
     public Bounds Bounds;
@@ -28,6 +29,9 @@ internal sealed class RendererEntry(MeshRenderer renderer)
     public StaticChunk? Chunk;
     public int ChunkSlot = -1;
     public InstanceGroup? Group;
+
+    /// <summary>Drawn in the blended pass: a see-through material, or faded below full opacity.</summary>
+    public bool IsBlended => Material!.IsTransparent || Opacity < 1f;
 
     public bool HasGeometry => Mesh is not null && Material is not null && Mesh.Indices.Length > 0;
 
@@ -43,13 +47,15 @@ internal sealed class RendererEntry(MeshRenderer renderer)
         int mv = mesh?.Version ?? 0;
         int matv = mat?.Version ?? 0;
         int layer = so.Layer;
-        if (tv == TransformVersion && mesh == Mesh && mv == MeshVersion && mat == Material && matv == MaterialVersion && layer == Layer) return false;
+        float opacity = Math.Clamp(r.Opacity, 0f, 1f);
+        if (tv == TransformVersion && mesh == Mesh && mv == MeshVersion && mat == Material && matv == MaterialVersion && layer == Layer && opacity == Opacity) return false;
 
         bool first = TransformVersion == int.MinValue;
         TransformVersion = tv;
         Mesh = mesh; MeshVersion = mv;
         Material = mat; MaterialVersion = matv;
         Layer = layer;
+        Opacity = opacity;
         World = t.LocalToWorld;
         Mirrored = World.GetDeterminant() < 0;
         Bounds = mesh is null ? new Bounds(World.Translation, default) : mesh.Bounds.Transformed(World);

@@ -41,12 +41,12 @@ internal sealed class StaticBatcher : IDisposable
     public IReadOnlyList<StaticChunk> Chunks => _chunkList;
     public int Rebuilds { get; private set; }
 
-    /// <summary>Whether an object can be merged at all: opaque, unchanging mesh, plain material, and not on a layer the camera culls by distance.</summary>
+    /// <summary>Whether an object can be merged at all: opaque and fully shown, unchanging mesh, plain material, and not on a layer the camera culls by distance.</summary>
     public static bool CanMerge(RendererEntry e, uint distanceCulledLayers)
     {
         if (!e.HasGeometry || e.EverChanged) return false;
         var mat = e.Material!;
-        if (mat.IsTransparent || !e.Mesh!.IsStatic) return false;
+        if (e.IsBlended || !e.Mesh!.IsStatic) return false;
         if (mat.Emission.R > 0 || mat.Emission.G > 0 || mat.Emission.B > 0) return false;
         if ((distanceCulledLayers & (1u << e.Layer)) != 0) return false;
         return e.Mesh.Vertices.Length <= GpuMesh.MaxVerticesPerPart;

@@ -10,7 +10,7 @@ namespace Brightvale.Desktop;
 internal sealed unsafe class UiFonts : IDisposable
 {
     /// <summary>About 14 % apart, so a label is never drawn from an atlas more than that larger.</summary>
-    private static readonly int[] Sizes = [10, 12, 14, 16, 18, 20, 23, 26, 30, 34, 38, 44, 50, 57, 64, 72, 82, 94, 108, 124, 142, 164, 190];
+    internal static readonly int[] Sizes = [10, 12, 14, 16, 18, 20, 23, 26, 30, 34, 38, 44, 50, 57, 64, 72, 82, 94, 108, 124, 142, 164, 190];
     private static readonly byte[] TtfType = ".ttf\0"u8.ToArray();
 
     private readonly byte[]?[] _files = new byte[]?[2];
@@ -59,11 +59,15 @@ internal sealed unsafe class UiFonts : IDisposable
         return font;
     }
 
-    /// <summary>Printable ASCII, Latin-1, and the punctuation and symbols the game's texts use.</summary>
-    private static int[] BuildCodepoints()
+    /// <summary>
+    /// Printable ASCII, Latin-1, and the punctuation and symbols the game's texts use. The vertical bar is left
+    /// out: no text uses it, and Inter draws it nearly a full line tall, so rounded to whole pixels it comes out
+    /// a row taller than the atlas line at most sizes, which the atlas builder complains about at every size.
+    /// </summary>
+    internal static int[] BuildCodepoints()
     {
         var list = new List<int>();
-        for (int c = 32; c < 127; c++) list.Add(c);
+        for (int c = 32; c < 127; c++) if (c != '|') list.Add(c);
         for (int c = 160; c < 256; c++) list.Add(c);
         list.AddRange([0x2013, 0x2014, 0x2018, 0x2019, 0x201C, 0x201D, 0x2022, 0x2026, 0x20AC, 0x2190, 0x2191, 0x2192, 0x2193, 0x2212, 0x2713]);
         return list.ToArray();
