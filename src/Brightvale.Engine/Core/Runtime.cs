@@ -130,6 +130,8 @@ public sealed class Runtime : IDisposable
     public void Tick(float realDelta)
     {
         using var _ = Enter();
+        // The frame's saves wait for EndFrame, so a level's reward and unlocks are saved together or not at all.
+        Settings.HoldWrites();
         Input.BeginFrame();
         PollInput?.Invoke(this);
         Clock.BeginFrame(realDelta);
@@ -164,6 +166,8 @@ public sealed class Runtime : IDisposable
         using var _ = Enter();
         Routines.ResumeEndOfFrame();
         Lifecycle.ProcessDestroyQueue();
+        // Saved before a scene change, which may take a while to build the next scene.
+        Settings.CommitHeldWrites();
         Scenes.ProcessEndOfFrame();
         Lifecycle.ProcessDestroyQueue();
     }

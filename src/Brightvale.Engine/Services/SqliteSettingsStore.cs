@@ -4,11 +4,12 @@ using Microsoft.Data.Sqlite;
 namespace Brightvale.Engine;
 
 /// <summary>
-/// The settings store in one SQLite file: a table of key → (type, value). Every write is its own committed
-/// transaction, so a value is durable as soon as the call returns and a kill at any moment leaves the last
-/// committed values. A file that is not a readable settings database is moved aside (never deleted) and the
-/// store starts fresh; when the file cannot be used at all the store keeps the values in memory for this run.
-/// Main thread only.
+/// The settings store in one SQLite file: a table of key → (type, value). A write is seen by every read at once.
+/// Outside held writes it is its own committed transaction, durable when the call returns; between
+/// <see cref="HoldWrites"/> and <see cref="CommitHeldWrites"/> (the game holds each frame) writes wait in memory
+/// and then reach the file in one transaction, so a kill at any moment leaves all of them or none. A file that
+/// is not a readable settings database is moved aside (never deleted) and the store starts fresh; when the file
+/// cannot be used at all the store keeps the values in memory for this run. Main thread only.
 /// </summary>
 public sealed class SqliteSettingsStore : ISettingsStore
 {
@@ -28,22 +29,29 @@ public sealed class SqliteSettingsStore : ISettingsStore
     private readonly DebugLog _log;
     private readonly SqliteConnection _connection;
     private readonly Statement _getInt, _getFloat, _getString, _setInt, _setFloat, _setString, _has, _delete;
-    private readonly SqliteCommand _deleteAll, _snapshot, _checkpoint;
+    private readonly SqliteCommand _deleteAll, _snapshot, _checkpoint, _begin, _commit, _rollback;
+    private readonly HeldWrites _held = new();
+    private readonly StoredValueReader _values;
+    private bool _holding;
+    // After a failed commit the next try waits for a new write (or a flush), not for the next frame.
+    private bool _retryWaitsForWrite;
     private bool _disposed;
 
     /// <summary>Opens (or creates) the settings file at <paramref name="filePath"/>; problems go to <paramref name="log"/>.</summary>
     public SqliteSettingsStore(string filePath, DebugLog log)
         : this(OpenFile(Path.GetFullPath(filePath), log ?? throw new ArgumentNullException(nameof(log))), log) { }
 
-    private SqliteSettingsStore((SqliteConnection Connection, string? File) opened, DebugLog log)
+    private SqliteSettingsStore(Opened opened, DebugLog log)
     {
         _log = log ?? throw new ArgumentNullException(nameof(log));
+        _values = new StoredValueReader(log);
         _connection = opened.Connection;
         FilePath = opened.File;
+        UnreadableSaveMovedTo = opened.MovedAside;
 
         static string Upsert(int type) =>
             $"INSERT INTO settings (key, type, value) VALUES ($key, {type}, $value) ON CONFLICT (key) DO UPDATE SET type = excluded.type, value = excluded.value";
-        static string Select(int type) => $"SELECT value FROM settings WHERE key = $key AND type = {type}";
+        static string Select(int type) => $"SELECT value, {StoredValueReader.StorageClassSql} FROM settings WHERE key = $key AND type = {type}";
         _getInt = new Statement(_connection, Select(IntType), null);
         _getFloat = new Statement(_connection, Select(FloatType), null);
         _getString = new Statement(_connection, Select(StringType), null);
@@ -53,12 +61,16 @@ public sealed class SqliteSettingsStore : ISettingsStore
         _has = new Statement(_connection, "SELECT 1 FROM settings WHERE key = $key", null);
         _delete = new Statement(_connection, "DELETE FROM settings WHERE key = $key", null);
         _deleteAll = Prepared("DELETE FROM settings");
-        _snapshot = Prepared("SELECT key, type, value FROM settings ORDER BY key");
+        _snapshot = Prepared($"SELECT key, type, value, {StoredValueReader.StorageClassSql} FROM settings");
         _checkpoint = Prepared("PRAGMA wal_checkpoint(TRUNCATE)");
+        // IMMEDIATE takes the write lock at once, so a busy file fails the commit before anything is half done.
+        _begin = Prepared("BEGIN IMMEDIATE");
+        _commit = Prepared("COMMIT");
+        _rollback = Prepared("ROLLBACK");
     }
 
     /// <summary>A store of the same kind that lives in memory only: for tests, tools and benchmarks, never a player's save.</summary>
-    public static SqliteSettingsStore OpenInMemory(DebugLog log) => new((OpenMemory(), null), log);
+    public static SqliteSettingsStore OpenInMemory(DebugLog log) => new(new Opened(OpenMemory(), null, null), log);
 
     /// <summary>Opens the settings file of a save folder (see <see cref="SaveFolder"/>).</summary>
     public static SqliteSettingsStore OpenInFolder(string folder, DebugLog log) => new(SaveFolder.SettingsFile(folder), log);
@@ -69,55 +81,47 @@ public sealed class SqliteSettingsStore : ISettingsStore
     /// <summary>The settings file in use; null when <see cref="IsPersistent"/> is false.</summary>
     public string? FilePath { get; }
 
+    /// <summary>Where the unreadable file found on opening was moved; null when the file was readable or absent.</summary>
+    public string? UnreadableSaveMovedTo { get; }
+
     // ---- reads and writes ----
 
     public int GetInt(string key, int defaultValue = 0)
     {
-        ObjectDisposedException.ThrowIf(_disposed, this);
+        if (Held(key) is { } held) return held.Type == IntType ? held.Int : defaultValue;
         try
         {
             using var reader = _getInt.Run(key);
-            return reader.Read() ? reader.GetInt32(0) : defaultValue;
+            return reader.Read() ? _values.Int(reader, 0, key, defaultValue) : defaultValue;
         }
         catch (SqliteException e) { Failed("read", key, e); return defaultValue; }
     }
 
     public float GetFloat(string key, float defaultValue = 0f)
     {
-        ObjectDisposedException.ThrowIf(_disposed, this);
+        if (Held(key) is { } held) return held.Type == FloatType ? held.Float : defaultValue;
         try
         {
             using var reader = _getFloat.Run(key);
-            if (!reader.Read()) return defaultValue;
-            return reader.IsDBNull(0) ? float.NaN : (float)reader.GetDouble(0);
+            return reader.Read() ? _values.Float(reader, 0, key, defaultValue) : defaultValue;
         }
         catch (SqliteException e) { Failed("read", key, e); return defaultValue; }
     }
 
     public string GetString(string key, string defaultValue = "")
     {
-        ObjectDisposedException.ThrowIf(_disposed, this);
+        if (Held(key) is { } held) return held.Type == StringType ? held.Text! : defaultValue;
         try
         {
             using var reader = _getString.Run(key);
-            return reader.Read() ? reader.GetString(0) : defaultValue;
+            return reader.Read() ? _values.Text(reader, 0, key, defaultValue) : defaultValue;
         }
         catch (SqliteException e) { Failed("read", key, e); return defaultValue; }
     }
 
-    public void SetInt(string key, int value) => Write(_setInt, key, value);
-    // SQLite has no NaN: it is kept as NULL, which the reads turn back into NaN.
-    public void SetFloat(string key, float value) => Write(_setFloat, key, float.IsNaN(value) ? DBNull.Value : (double)value);
-
-    public void SetString(string key, string value)
-    {
-        ArgumentNullException.ThrowIfNull(value);
-        Write(_setString, key, value);
-    }
-
     public bool HasKey(string key)
     {
-        ObjectDisposedException.ThrowIf(_disposed, this);
+        if (Held(key) is { } held) return !held.IsDeleted;
         try
         {
             using var reader = _has.Run(key);
@@ -126,27 +130,45 @@ public sealed class SqliteSettingsStore : ISettingsStore
         catch (SqliteException e) { Failed("read", key, e); return false; }
     }
 
-    public void DeleteKey(string key)
+    public void SetInt(string key, int value) => Write(key, new HeldValue(IntType, Int: value));
+    public void SetFloat(string key, float value) => Write(key, new HeldValue(FloatType, Float: value));
+
+    public void SetString(string key, string value)
     {
-        ObjectDisposedException.ThrowIf(_disposed, this);
-        try { _delete.Execute(key); }
-        catch (SqliteException e) { Failed("deleted", key, e); }
+        ArgumentNullException.ThrowIfNull(value);
+        Write(key, new HeldValue(StringType, Text: value));
     }
+
+    public void DeleteKey(string key) => Write(key, HeldValue.Deleted);
 
     public void DeleteAll()
     {
         ObjectDisposedException.ThrowIf(_disposed, this);
-        try { _deleteAll.ExecuteNonQuery(); }
-        catch (SqliteException e) { _log.Error($"Settings could not be erased: {e.Message}"); }
+        _held.EraseAll();
+        WroteOne();
+    }
+
+    public void HoldWrites()
+    {
+        if (!_disposed) _holding = true;
+    }
+
+    public void CommitHeldWrites()
+    {
+        _holding = false;
+        // Nothing written: two flag tests, no allocation, no disk.
+        if (_disposed || _held.IsEmpty || _retryWaitsForWrite) return;
+        Commit();
     }
 
     /// <summary>
-    /// Writes are already durable; this also moves everything from the write-ahead log into the main file,
-    /// so the main file alone holds every value.
+    /// Commits the held writes, then moves everything from the write-ahead log into the main file, so the main
+    /// file alone holds every value.
     /// </summary>
     public void Flush()
     {
         ObjectDisposedException.ThrowIf(_disposed, this);
+        Commit();
         try
         {
             using var reader = _checkpoint.ExecuteReader();
@@ -156,48 +178,117 @@ public sealed class SqliteSettingsStore : ISettingsStore
         catch (SqliteException e) { _log.Error($"Settings could not be flushed: {e.Message}"); }
     }
 
+    /// <summary>Every key with its value as the typed reads give it, as text, in ordinal order of the keys.</summary>
     public IReadOnlyList<KeyValuePair<string, string>> Snapshot()
     {
         ObjectDisposedException.ThrowIf(_disposed, this);
-        var result = new List<KeyValuePair<string, string>>();
-        try
+        var texts = new Dictionary<string, string>(StringComparer.Ordinal);
+        if (!_held.ErasedAll)
         {
-            using var reader = _snapshot.ExecuteReader();
-            while (reader.Read())
+            try
             {
-                var key = reader.GetString(0);
-                var text = reader.GetInt32(1) switch
+                using var reader = _snapshot.ExecuteReader();
+                while (reader.Read())
                 {
-                    IntType => reader.GetInt32(2).ToString(CultureInfo.InvariantCulture),
-                    FloatType => (reader.IsDBNull(2) ? float.NaN : (float)reader.GetDouble(2)).ToString(CultureInfo.InvariantCulture),
-                    _ => reader.GetString(2),
-                };
-                result.Add(new KeyValuePair<string, string>(key, text));
+                    var key = reader.GetString(0);
+                    texts[key] = reader.GetInt32(1) switch
+                    {
+                        IntType => Format(_values.Int(reader, 2, key, 0)),
+                        FloatType => Format(_values.Float(reader, 2, key, 0f)),
+                        _ => _values.Text(reader, 2, key, ""),
+                    };
+                }
             }
+            catch (SqliteException e) { _log.Error($"Settings could not be listed: {e.Message}"); }
         }
-        catch (SqliteException e) { _log.Error($"Settings could not be listed: {e.Message}"); }
+        foreach (var (key, held) in _held)
+        {
+            if (held.IsDeleted) texts.Remove(key);
+            else texts[key] = held.Type switch { IntType => Format(held.Int), FloatType => Format(held.Float), _ => held.Text! };
+        }
+        var result = texts.ToList();
+        result.Sort(static (a, b) => string.CompareOrdinal(a.Key, b.Key));
         return result;
+
+        static string Format<T>(T value) where T : IFormattable => value.ToString(null, CultureInfo.InvariantCulture);
     }
 
+    /// <summary>Commits what is still held (the last frame's writes of a closing game), then closes the file.</summary>
     public void Dispose()
     {
         if (_disposed) return;
+        Commit();
         _disposed = true;
         foreach (var s in new[] { _getInt, _getFloat, _getString, _setInt, _setFloat, _setString, _has, _delete }) s.Command.Dispose();
-        _deleteAll.Dispose();
-        _snapshot.Dispose();
-        _checkpoint.Dispose();
+        foreach (var c in new[] { _deleteAll, _snapshot, _checkpoint, _begin, _commit, _rollback }) c.Dispose();
         _connection.Dispose();
     }
 
-    private void Write(Statement statement, string key, object value)
+    /// <summary>The held answer for <paramref name="key"/>, or null when the file must be asked.</summary>
+    private HeldValue? Held(string key)
     {
         ObjectDisposedException.ThrowIf(_disposed, this);
-        try { statement.Execute(key, value); }
-        catch (SqliteException e) { Failed("written", key, e); }
+        ArgumentNullException.ThrowIfNull(key);
+        return _held.TryGet(key, out var held) ? held : null;
     }
 
-    // A failing disk must not stop play: the error is logged and the caller gets the default.
+    private void Write(string key, HeldValue value)
+    {
+        ObjectDisposedException.ThrowIf(_disposed, this);
+        ArgumentNullException.ThrowIfNull(key);
+        _held.Set(key, value);
+        WroteOne();
+    }
+
+    private void WroteOne()
+    {
+        _retryWaitsForWrite = false;
+        if (!_holding) Commit();
+    }
+
+    /// <summary>
+    /// Puts every held write into the file in one transaction. When that fails the writes stay held, so reads
+    /// still see them, and the next write, flush or close tries again.
+    /// </summary>
+    private void Commit()
+    {
+        if (_held.IsEmpty) return;
+        try
+        {
+            _begin.ExecuteNonQuery();
+            try
+            {
+                if (_held.ErasedAll) _deleteAll.ExecuteNonQuery();
+                foreach (var (key, held) in _held)
+                {
+                    switch (held.Type)
+                    {
+                        case IntType: _setInt.Execute(key, held.Int); break;
+                        // SQLite has no NaN: it is kept as NULL, which the reads turn back into NaN.
+                        case FloatType: _setFloat.Execute(key, float.IsNaN(held.Float) ? DBNull.Value : (double)held.Float); break;
+                        case StringType: _setString.Execute(key, held.Text); break;
+                        default: _delete.Execute(key); break;
+                    }
+                }
+                _commit.ExecuteNonQuery();
+            }
+            catch
+            {
+                // Some errors end the transaction by themselves; roll back only one still open.
+                if (SQLitePCL.raw.sqlite3_get_autocommit(_connection.Handle) == 0) _rollback.ExecuteNonQuery();
+                throw;
+            }
+            _held.Clear();
+            _retryWaitsForWrite = false;
+        }
+        catch (SqliteException e)
+        {
+            // A failing disk must not stop play.
+            _retryWaitsForWrite = true;
+            _log.Error($"Settings could not be saved ({e.Message}); the changes are kept for this run and tried again with the next change.");
+        }
+    }
+
     private void Failed(string done, string key, SqliteException e) =>
         _log.Error($"Setting '{key}' could not be {done}: {e.Message}");
 
@@ -246,6 +337,9 @@ public sealed class SqliteSettingsStore : ISettingsStore
 
     // ---- opening ----
 
+    /// <summary>An open connection, its file (null in memory) and where an unreadable file was moved.</summary>
+    private readonly record struct Opened(SqliteConnection Connection, string? File, string? MovedAside);
+
     private static SqliteConnection OpenMemory()
     {
         var connection = new SqliteConnection(new SqliteConnectionStringBuilder { DataSource = ":memory:", Pooling = false }.ToString());
@@ -256,7 +350,7 @@ public sealed class SqliteSettingsStore : ISettingsStore
     }
 
     /// <summary>Opens the file; moves an unreadable one aside; falls back to memory when the file cannot be used.</summary>
-    private static (SqliteConnection, string?) OpenFile(string path, DebugLog log)
+    private static Opened OpenFile(string path, DebugLog log)
     {
         string unreadable;
         try
@@ -267,7 +361,7 @@ public sealed class SqliteSettingsStore : ISettingsStore
             else
             {
                 var connection = TryOpen(path, log, out var problem);
-                if (connection is not null) return (connection, path);
+                if (connection is not null) return new Opened(connection, path, null);
                 unreadable = problem!;
             }
         }
@@ -275,7 +369,7 @@ public sealed class SqliteSettingsStore : ISettingsStore
         {
             // Locked, no permission, disk trouble: the file may be fine, so it is left exactly as it is.
             log.Error($"Settings file {path} could not be opened ({e.Message}); settings are kept in memory and will not be saved this run.");
-            return (OpenMemory(), null);
+            return new Opened(OpenMemory(), null, null);
         }
 
         string movedTo;
@@ -283,21 +377,21 @@ public sealed class SqliteSettingsStore : ISettingsStore
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             log.Error($"Settings file {path} is unreadable ({unreadable}) and could not be moved aside ({e.Message}); settings are kept in memory and will not be saved this run.");
-            return (OpenMemory(), null);
+            return new Opened(OpenMemory(), null, null);
         }
         log.Warning($"Settings file {path} is unreadable ({unreadable}); moved it to {movedTo} and started with fresh settings.");
 
         try
         {
             var fresh = TryOpen(path, log, out var problem);
-            if (fresh is not null) return (fresh, path);
+            if (fresh is not null) return new Opened(fresh, path, movedTo);
             log.Error($"Fresh settings file {path} could not be set up ({problem}); settings are kept in memory and will not be saved this run.");
         }
         catch (Exception e) when (e is SqliteException or IOException or UnauthorizedAccessException)
         {
             log.Error($"Fresh settings file {path} could not be created ({e.Message}); settings are kept in memory and will not be saved this run.");
         }
-        return (OpenMemory(), null);
+        return new Opened(OpenMemory(), null, movedTo);
     }
 
     /// <summary>

@@ -4,13 +4,17 @@ using System.Globalization;
 namespace Brightvale.Engine.Tests.Settings;
 
 /// <summary>
-/// The test assembly's entry point. Test runners never call it; the kill test starts this assembly as a second
-/// process in writer mode so that it can be killed in the middle of writing.
+/// The test assembly's entry point. Test runners never call it; the kill tests start this assembly as a second
+/// process in a writer mode so that it can be killed in the middle of writing.
 /// </summary>
 public static class TestAssemblyEntryPoint
 {
-    public static int Main(string[] args) =>
-        args.Length == 2 && args[0] == SettingsWriterChild.Verb ? SettingsWriterChild.Run(args[1]) : 0;
+    public static int Main(string[] args) => args is [var verb, var path] ? verb switch
+    {
+        SettingsWriterChild.Verb => SettingsWriterChild.Run(path),
+        LevelEndWriterChild.Verb => LevelEndWriterChild.Run(path),
+        _ => 0,
+    } : 0;
 }
 
 /// <summary>
@@ -36,7 +40,10 @@ public static class SettingsWriterChild
     }
 
     /// <summary>Starts this assembly as a writer on <paramref name="path"/>, its output redirected.</summary>
-    public static Process Start(string path)
+    public static Process Start(string path) => Start(Verb, path);
+
+    /// <summary>Starts this assembly in the writer mode <paramref name="verb"/> on <paramref name="path"/>, its output redirected.</summary>
+    public static Process Start(string verb, string path)
     {
         var assembly = typeof(SettingsWriterChild).Assembly.Location;
         var info = new ProcessStartInfo(DotnetHost())
@@ -45,7 +52,7 @@ public static class SettingsWriterChild
             RedirectStandardError = true,
             UseShellExecute = false,
         };
-        foreach (var a in new[] { "exec", assembly, Verb, path }) info.ArgumentList.Add(a);
+        foreach (var a in new[] { "exec", assembly, verb, path }) info.ArgumentList.Add(a);
         return Process.Start(info) ?? throw new InvalidOperationException("The writer process did not start.");
     }
 
