@@ -6,11 +6,19 @@ namespace Brightvale.Engine;
 /// <summary>One scene or prefab file, parsed once; a syntax error is kept and reported whenever the file is used.</summary>
 internal sealed class ParsedYaml
 {
-    private ParsedYaml(string origin, YamlNode? root, Mark errorAt, string? syntaxError)
+    /// <summary>
+    /// The largest scene file accepted, in characters, checked before parsing. The shipped files are under
+    /// 100 kB and a whole generated town fits in 1 MB; 8 MB still loads in about a second, while a
+    /// runaway generator or a wrong file (a video, a log) is refused at once instead of eating memory.
+    /// </summary>
+    public const int MaxChars = 8 * 1024 * 1024;
+
+    private ParsedYaml(string origin, YamlNode? root, Mark errorAt, string? errorKey, string? syntaxError)
     {
         Origin = origin;
         Root = root;
         ErrorAt = errorAt;
+        ErrorKey = errorKey;
         SyntaxError = syntaxError;
     }
 
@@ -18,25 +26,50 @@ internal sealed class ParsedYaml
     /// <summary>The document's root node; null for an empty file or a syntax error.</summary>
     public YamlNode? Root { get; }
     public Mark ErrorAt { get; }
+    /// <summary>The last key read before the syntax error, to help find it.</summary>
+    public string? ErrorKey { get; }
     public string? SyntaxError { get; }
 
     public static ParsedYaml Parse(string origin, string text)
     {
+        if (text.Length > MaxChars)
+            return Failed(origin, new Mark(), null, $"the file is {Megabytes(text.Length)} MB; a scene file may hold at most {Megabytes(MaxChars)} MB");
+        if (text.StartsWith('\uFEFF')) text = text[1..]; // a byte-order mark is not part of the first key
+
+        var parser = new TrackingParser(new Parser(new StringReader(text)));
         try
         {
             var stream = new YamlStream();
-            stream.Load(new StringReader(text));
+            stream.Load(parser);
             if (stream.Documents.Count > 1)
-                return new ParsedYaml(origin, null, stream.Documents[1].RootNode.Start, "bad YAML: a scene file holds one document");
-            return new ParsedYaml(origin, stream.Documents.Count == 0 ? null : stream.Documents[0].RootNode, Mark.Empty, null);
+                return Failed(origin, stream.Documents[1].RootNode.Start, null, "bad YAML: a scene file holds one document");
+            return new ParsedYaml(origin, stream.Documents.Count == 0 ? null : stream.Documents[0].RootNode, Mark.Empty, null, null);
+        }
+        catch (YamlException) when (parser.UnknownAlias is { } alias)
+        {
+            return Failed(origin, alias.At, alias.Key, $"bad YAML: '*{alias.Name}' refers to no '&{alias.Name}' above it");
         }
         catch (YamlException e)
         {
             // The parser's own wording ("did not find expected ','") is the most precise description there is.
             var message = e.InnerException is YamlException inner && !string.IsNullOrEmpty(inner.Message) ? inner.Message : e.Message;
-            return new ParsedYaml(origin, null, e.Start, "bad YAML: " + StripPosition(message));
+            var at = e.Start.Line > 0 && !IsStart(e.Start) ? e.Start : parser.LastMark;
+            return Failed(origin, at, parser.LastKey, "bad YAML: " + StripPosition(message));
+        }
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+            // The parser can also fail without saying where (an unclosed '[' running into the next lines).
+            if (parser.OpenFlow is { } open)
+                return Failed(origin, open.Start, parser.LastKey, $"bad YAML: the '{open.Bracket}' opened here is never closed");
+            return Failed(origin, parser.LastMark, parser.LastKey, "bad YAML: the file cannot be read past this point");
         }
     }
+
+    private static ParsedYaml Failed(string origin, Mark at, string? key, string message) => new(origin, null, at, key, message);
+
+    private static bool IsStart(Mark m) => m.Line == 1 && m.Column == 1 && m.Index == 0;
+
+    private static string Megabytes(int chars) => (chars / (1024.0 * 1024.0)).ToString("0.#", System.Globalization.CultureInfo.InvariantCulture);
 
     private static string StripPosition(string message)
     {

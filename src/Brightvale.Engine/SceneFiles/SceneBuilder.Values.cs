@@ -51,7 +51,8 @@ internal sealed partial class SceneBuilder
         }
         if (type == typeof(float) || type == typeof(double))
         {
-            if (YamlNodes.TryText(node, out var t) && YamlNodes.TryNumber(t, out var d))
+            // NaN poisons every sum it meets, so it is never a value; infinity can mean "no limit" and is allowed here.
+            if (YamlNodes.TryText(node, out var t) && YamlNodes.TryNumber(t, out var d) && !double.IsNaN(d))
             {
                 value = type == typeof(float) ? (object)(float)d : d;
                 return true;
@@ -130,9 +131,11 @@ internal sealed partial class SceneBuilder
         }
         for (int i = 0; i < count; i++)
         {
-            if (!YamlNodes.TryText(seq.Children[i], out var t) || !YamlNodes.TryNumber(t, out var d))
+            // Positions, turns, sizes and colours must be finite: one NaN or infinity spreads through every transform below.
+            if (!YamlNodes.TryText(seq.Children[i], out var t) || !YamlNodes.TryNumber(t, out var d) || !float.IsFinite((float)d))
             {
-                _errors.Add(origin, seq.Children[i], label, $"expects a number, got {YamlNodes.Describe(seq.Children[i])}");
+                var kind = YamlNodes.TryText(seq.Children[i], out t) && YamlNodes.TryNumber(t, out _) ? "a finite number" : "a number";
+                _errors.Add(origin, seq.Children[i], label, $"expects {kind}, got {YamlNodes.Describe(seq.Children[i])}");
                 return false;
             }
             values[i] = (float)d;

@@ -44,22 +44,37 @@ internal sealed partial class SceneBuilder
         var list = new List<YamlMappingNode>();
         if (file.SyntaxError is not null)
         {
-            _errors.Add(file.Origin, file.ErrorAt, null, file.SyntaxError);
+            _errors.Add(file.Origin, file.ErrorAt, file.ErrorKey, file.SyntaxError);
             return list;
         }
-        if (file.Root is null || YamlNodes.IsNull(file.Root)) return list;
+        if (file.Root is null || YamlNodes.IsNull(file.Root))
+        {
+            _errors.Add(file.Origin, file.Root, null, "the file is empty: a scene file lists its objects under 'objects'");
+            return list;
+        }
         if (file.Root is not YamlMappingNode top)
         {
             _errors.Add(file.Origin, file.Root, null, "a scene file is a mapping with an 'objects' list");
             return list;
         }
         YamlNode? objects = null;
+        int errorsBefore = _errors.Count;
         foreach (var (key, keyNode, value) in YamlNodes.Entries(top, file.Origin, _errors))
         {
             if (key == "objects") objects = value;
             else _errors.Add(file.Origin, keyNode, key, "unknown key at the top of a scene file (expected 'objects')");
         }
-        if (objects is null || YamlNodes.IsNull(objects)) return list;
+        if (objects is null)
+        {
+            if (!top.Children.Any()) _errors.Add(file.Origin, top, null, "the file is empty: a scene file lists its objects under 'objects'");
+            else if (_errors.Count == errorsBefore) _errors.Add(file.Origin, top, null, "the file has no 'objects' list");
+            return list;
+        }
+        if (YamlNodes.IsNull(objects) || objects is YamlSequenceNode { Children.Count: 0 })
+        {
+            _errors.Add(file.Origin, objects, "objects", "lists no objects; a file needs at least one");
+            return list;
+        }
         if (objects is not YamlSequenceNode seq)
         {
             _errors.Add(file.Origin, objects, "objects", "expects a list of objects");
@@ -118,7 +133,7 @@ internal sealed partial class SceneBuilder
             var objects = ObjectList(file);
             if (objects.Count != 1)
             {
-                if (file.SyntaxError is null)
+                if (objects.Count > 1)
                     _errors.Add(file.Origin, file.Root, null, $"a prefab holds exactly one root object in 'objects', not {objects.Count}");
             }
             else
@@ -179,7 +194,10 @@ internal sealed partial class SceneBuilder
                 return true;
             case "scale":
                 if (YamlNodes.TryText(value, out var uniformText) && YamlNodes.TryNumber(uniformText, out var uniform))
-                    obj.Transform.LocalScale = new Vector3((float)uniform);
+                {
+                    if (float.IsFinite((float)uniform)) obj.Transform.LocalScale = new Vector3((float)uniform);
+                    else _errors.Add(origin, value, key, $"expects a finite number, got {YamlNodes.Describe(value)}");
+                }
                 else if (TryVector(origin, value, key, 3, out var s, "a number or [x, y, z]"))
                     obj.Transform.LocalScale = new Vector3(s[0], s[1], s[2]);
                 return true;

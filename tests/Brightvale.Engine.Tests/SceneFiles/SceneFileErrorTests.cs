@@ -19,8 +19,21 @@ public class SceneFileErrorTests
     public static TheoryData<string, string> BadSnippets => new()
     {
         // file shape and objects
-        { "objects:\n  - name: [A\n", "Scenes/Test.yaml:3:1: bad YAML: " },
-        { "objects:\n  - name: A\n    name: B\n", "Scenes/Test.yaml:3:5: bad YAML: Duplicate key" },
+        { "", "Scenes/Test.yaml:1:1: the file is empty: a scene file lists its objects under 'objects'" },
+        { "# nothing yet\n", "Scenes/Test.yaml:1:1: the file is empty" },
+        { "objects:\n", "Scenes/Test.yaml:1:9: key 'objects': lists no objects; a file needs at least one" },
+        { "objects: []\n", "Scenes/Test.yaml:1:10: key 'objects': lists no objects" },
+        // YAML the parser cannot read: always a position and the nearest key, never the parser's own exception
+        { "objects:\n  - name: [A\n", "Scenes/Test.yaml:3:1: key 'name': bad YAML: While parsing a flow sequence, did not find expected ',' or ']'." },
+        { "objects:\n  - name: A\n    name: B\n", "Scenes/Test.yaml:3:5: key 'name': bad YAML: Duplicate key" },
+        { "objects:\n  - name: A\n    position: [1, 2\n  - name: B\n", "Scenes/Test.yaml:3:15: key 'position': bad YAML: the '[' opened here is never closed" },
+        { "objects:\n  - name: A\n    components: { type: SfKinds, Count: 1\n  - name: B\n", "Scenes/Test.yaml:3:17: key 'Count': bad YAML: the '{' opened here is never closed" },
+        { Kinds("Numbers: [1, 2\n        Count: 3"), "Scenes/Test.yaml:5:18: key 'Numbers': bad YAML: the '[' opened here is never closed" },
+        { "objects:\n  - name: A\n    tag: *b\n", "Scenes/Test.yaml:3:10: key 'tag': bad YAML: '*b' refers to no '&b' above it" },
+        { "objects:\n  - name: A\n    tag: x\n\tlayer: 1\n", "Scenes/Test.yaml:3:10: key 'tag': bad YAML: While scanning a plain scalar, found a tab character" },
+        { "objects:\n  - name: A\n   bad: 1\n", "Scenes/Test.yaml:3:4: key 'name': bad YAML: While parsing a block collection, did not find expected '-' indicator." },
+        { "objects:\n  - name: \"A\n", "Scenes/Test.yaml:2:11: key 'name': bad YAML: While scanning a quoted scalar, found unexpected end of stream." },
+        { "objects:\n  - name: A\n---\nobjects:\n", "Scenes/Test.yaml:4:1: bad YAML: a scene file holds one document" },
         { "object:\n", "Scenes/Test.yaml:1:1: key 'object': unknown key at the top of a scene file (expected 'objects')" },
         { "objects:\n  - name: A\n    colour: red\n", "Scenes/Test.yaml:3:5: key 'colour': unknown key on an object" },
         { "objects:\n  - name: A\n    chidren: []\n", "Scenes/Test.yaml:3:5: key 'chidren': unknown key on an object (did you mean 'children'?)" },
@@ -31,6 +44,12 @@ public class SceneFileErrorTests
         { "objects:\n  - name: A\n    active: maybe\n", "Scenes/Test.yaml:3:13: key 'active': expects true or false, got 'maybe'" },
         { "objects:\n  - name: A\n    position: [1, 2]\n", "Scenes/Test.yaml:3:15: key 'position': expects [x, y, z], got a list" },
         { "objects:\n  - name: A\n    scale: big\n", "Scenes/Test.yaml:3:12: key 'scale': expects a number or [x, y, z], got 'big'" },
+        // numbers that would poison every transform below them
+        { "objects:\n  - name: A\n    position: [1, .nan, 0]\n", "Scenes/Test.yaml:3:19: key 'position': expects a finite number, got '.nan'" },
+        { "objects:\n  - name: A\n    rotation: [NaN, 0, 0]\n", "Scenes/Test.yaml:3:16: key 'rotation': expects a finite number, got 'NaN'" },
+        { "objects:\n  - name: A\n    scale: [1, 1, -.inf]\n", "Scenes/Test.yaml:3:19: key 'scale': expects a finite number, got '-.inf'" },
+        { "objects:\n  - name: A\n    scale: .inf\n", "Scenes/Test.yaml:3:12: key 'scale': expects a finite number, got '.inf'" },
+        { "objects:\n  - name: A\n    position: [1, 1e39, 0]\n", "Scenes/Test.yaml:3:19: key 'position': expects a finite number, got '1e39'" },
         // components
         { "objects:\n  - name: A\n    components:\n      - type: SfNope\n", "Scenes/Test.yaml:4:15: key 'type': unknown component type 'SfNope'" },
         { "objects:\n  - name: A\n    components:\n      - type: SfKind\n", "Scenes/Test.yaml:4:15: key 'type': unknown component type 'SfKind' (did you mean 'SfKinds'?)" },
@@ -50,6 +69,11 @@ public class SceneFileErrorTests
         { Kinds("Mode: FadeIn, Hold"), "Scenes/Test.yaml:5:15: key 'Mode': 'FadeIn, Hold' is not a SfMode" },
         { Kinds("V3: [1, 2]"), "Scenes/Test.yaml:5:13: key 'V3': expects [x, y, z], got a list" },
         { Kinds("V2: [1, b]"), "Scenes/Test.yaml:5:17: key 'V2': expects a number, got 'b'" },
+        { Kinds("V4: [0, 0, 0, .inf]"), "Scenes/Test.yaml:5:23: key 'V4': expects a finite number, got '.inf'" },
+        { Kinds("Q: [0, .nan, 0]"), "Scenes/Test.yaml:5:16: key 'Q': expects a finite number, got '.nan'" },
+        { Kinds("Tint: [1, .nan, 1]"), "Scenes/Test.yaml:5:19: key 'Tint': expects a finite number, got '.nan'" },
+        { Kinds("Speed: .nan"), "Scenes/Test.yaml:5:16: key 'Speed': expects a number, got '.nan'" },
+        { Kinds("Precise: NaN"), "Scenes/Test.yaml:5:18: key 'Precise': expects a number, got 'NaN'" },
         { Kinds("Tint: red"), "Scenes/Test.yaml:5:15: key 'Tint': expects a colour: \"#RRGGBB\", \"#RRGGBBAA\" or [r, g, b] / [r, g, b, a] from 0 to 1, got 'red'" },
         { Kinds("Clip: sounds/clik"), "Scenes/Test.yaml:5:15: key 'Clip': missing asset 'sounds/clik' (did you mean 'sounds/click'?)" },
         { Kinds("Clip: tables/main"), "Scenes/Test.yaml:5:15: key 'Clip': asset 'tables/main' is a SfTable, not a SfClip" },

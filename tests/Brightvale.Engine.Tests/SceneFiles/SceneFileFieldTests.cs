@@ -82,6 +82,13 @@ public class SceneFileFieldTests
         Assert.Equal((0f, 1f), (k.Range.Min, k.Range.Max));
     }
 
+    [Fact]
+    public void A_single_decimal_field_may_be_infinite_to_mean_no_limit()
+    {
+        var k = Build("objects:\n  - name: A\n    components:\n      - type: SfKinds\n        Speed: .inf\n        Precise: -.inf\n")[0].Get<SfKinds>()!;
+        Assert.Equal((float.PositiveInfinity, double.NegativeInfinity), (k.Speed, k.Precise));
+    }
+
     [Theory]
     [InlineData("Tint: \"#11223344\"", 0x11, 0x22, 0x33, 0x44)]
     [InlineData("Tint: [1, 0, 0]", 255, 0, 0, 255)]

@@ -98,15 +98,6 @@ public class SceneFileObjectTests
     }
 
     [Fact]
-    public void Empty_files_and_empty_lists_make_empty_scenes()
-    {
-        Assert.Empty(Build(""));
-        Assert.Empty(Build("# nothing yet\n"));
-        Assert.Empty(Build("objects: []\n"));
-        Assert.Empty(Build("objects:\n"));
-    }
-
-    [Fact]
     public void Components_are_named_by_full_name_when_their_short_name_is_shared()
     {
         var roots = Build("""
