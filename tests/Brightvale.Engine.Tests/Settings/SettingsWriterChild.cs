@@ -12,7 +12,6 @@ public static class TestAssemblyEntryPoint
     public static int Main(string[] args) => args is [var verb, var path] ? verb switch
     {
         SettingsWriterChild.Verb => SettingsWriterChild.Run(path),
-        LevelEndWriterChild.Verb => LevelEndWriterChild.Run(path),
         _ => 0,
     } : 0;
 }
@@ -40,28 +39,5 @@ public static class SettingsWriterChild
     }
 
     /// <summary>Starts this assembly as a writer on <paramref name="path"/>, its output redirected.</summary>
-    public static Process Start(string path) => Start(Verb, path);
-
-    /// <summary>Starts this assembly in the writer mode <paramref name="verb"/> on <paramref name="path"/>, its output redirected.</summary>
-    public static Process Start(string verb, string path)
-    {
-        var assembly = typeof(SettingsWriterChild).Assembly.Location;
-        var info = new ProcessStartInfo(DotnetHost())
-        {
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-            UseShellExecute = false,
-        };
-        foreach (var a in new[] { "exec", assembly, verb, path }) info.ArgumentList.Add(a);
-        return Process.Start(info) ?? throw new InvalidOperationException("The writer process did not start.");
-    }
-
-    private static string DotnetHost()
-    {
-        var fromCli = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH");
-        if (!string.IsNullOrEmpty(fromCli) && File.Exists(fromCli)) return fromCli;
-        var self = Environment.ProcessPath;
-        if (self is not null && Path.GetFileNameWithoutExtension(self).Equals("dotnet", StringComparison.OrdinalIgnoreCase)) return self;
-        return "dotnet";
-    }
+    public static Process Start(string path) => ChildProcess.Start(typeof(SettingsWriterChild).Assembly, Verb, path);
 }

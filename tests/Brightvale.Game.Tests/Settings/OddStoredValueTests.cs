@@ -1,7 +1,11 @@
 using Brightvale.Game;
 using Microsoft.Data.Sqlite;
 
-namespace Brightvale.Engine.Tests.Settings;
+using Brightvale.Engine;
+using Brightvale.Engine.Tests;
+using Brightvale.Engine.Tests.Settings;
+
+namespace Brightvale.Game.Tests.Settings;
 
 /// <summary>
 /// Another program may put any value SQLite can hold into the settings file. Every read still gives a value of its

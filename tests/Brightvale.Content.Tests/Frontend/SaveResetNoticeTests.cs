@@ -1,6 +1,8 @@
-using Brightvale.Desktop;
+using Brightvale.Content;
+using Brightvale.Engine;
+using Brightvale.Engine.Tests.Settings;
 
-namespace Brightvale.Engine.Tests.Settings;
+namespace Brightvale.Content.Tests.Frontend;
 
 /// <summary>The shipped main menu tells the player once per run that an unreadable save was started afresh.</summary>
 public sealed class SaveResetNoticeTests : IDisposable

@@ -3,7 +3,11 @@ using System.Globalization;
 using Microsoft.Data.Sqlite;
 using Xunit.Abstractions;
 
-namespace Brightvale.Engine.Tests.Settings;
+using Brightvale.Engine;
+using Brightvale.Engine.Tests;
+using Brightvale.Engine.Tests.Settings;
+
+namespace Brightvale.Game.Tests.Settings;
 
 /// <summary>A game killed while it saves a level's end keeps the whole level's end or none of it.</summary>
 public sealed class LevelEndKillTests(ITestOutputHelper output) : IDisposable
@@ -65,7 +69,7 @@ public sealed class LevelEndKillTests(ITestOutputHelper output) : IDisposable
     /// <summary>Starts a writer, kills it <paramref name="delay"/> after its first level's end began; returns all it printed.</summary>
     private static async Task<List<string>> RunAndKill(string path, TimeSpan delay)
     {
-        using var child = SettingsWriterChild.Start(LevelEndWriterChild.Verb, path);
+        using var child = ChildProcess.Start(typeof(LevelEndWriterChild).Assembly, LevelEndWriterChild.Verb, path);
         var lines = new List<string>();
         try
         {

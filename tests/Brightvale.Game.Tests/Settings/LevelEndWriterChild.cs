@@ -1,7 +1,11 @@
 using System.Globalization;
 using Brightvale.Game;
 
-namespace Brightvale.Engine.Tests.Settings;
+using Brightvale.Engine;
+using Brightvale.Engine.Tests;
+using Brightvale.Engine.Tests.Settings;
+
+namespace Brightvale.Game.Tests.Settings;
 
 /// <summary>
 /// Finishes one level per frame the way the mission-complete panel's Next button does in the gameplay scene:
@@ -58,7 +62,7 @@ public static class LevelEndWriterChild
     {
         public int Level = -1;
 
-        protected internal override void OnFrame()
+        protected override void OnFrame()
         {
             var save = SaveManager.Instance!;
             var activities = ActivityManager.Instance!;
