@@ -479,9 +479,9 @@ public sealed class SqliteSettingsStore : ISettingsStore
                 fileLog.Warning($"Settings file {connection.DataSource}: no write-ahead log on this file system, journal mode is '{mode}'.");
 
             // FULL: a committed write also survives a power cut, where NORMAL only survives a killed process and
-            // may lose the last writes when the power goes. FULL costs about 0.2-0.35 ms per committed write
-            // against 20-45 µs with NORMAL; progress is written a few times per level, never per frame, so the
-            // stronger guarantee is affordable.
+            // may lose the last writes when the power goes. FULL costs about 0.2-0.35 ms per commit against
+            // 20-45 µs with NORMAL; a frame's writes share one commit and progress is saved a few times per level,
+            // so the stronger guarantee is affordable.
             command.CommandText = "PRAGMA synchronous=FULL";
             command.ExecuteNonQuery();
         }
