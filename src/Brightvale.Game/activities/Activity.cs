@@ -36,6 +36,7 @@ public sealed class Activity : Component
     private static string LevelScreenName() =>
         "Level " + (ActivityManager.Instance?.currentActiveLevel ?? 0).ToString(CultureInfo.InvariantCulture);
 
+    // Scene data calls this; nothing in code does.
     /// <summary>Runs the opening steps again: waits the delay, then invokes the opening event list.</summary>
     public void OnActivityInit() => StartRoutine(OpeningAfterDelay());
 

@@ -27,6 +27,7 @@ public sealed class ActivityManager : ManagerComponent<ActivityManager>
     // The activity manager is initialised only by the game manager or by an event list.
     protected override void InitWithoutGameManager() { }
 
+    // Scene data calls this; nothing in code does.
     public void GetRefferences() => saveManager = SaveManager.Instance;
 
     public void GetActivites()
@@ -51,12 +52,14 @@ public sealed class ActivityManager : ManagerComponent<ActivityManager>
 
     public void NextActvityPref() => SavedIndex += 1;
 
+    // Scene data calls this; nothing in code does.
     public void NextActivityLoad()
     {
         SavedIndex += 1;
         SwitchOn(SavedIndex, exclusive: true);
     }
 
+    // Scene data calls this; nothing in code does.
     public void RandomLevel()
     {
         if (Activity.Length == 0) return;
@@ -74,6 +77,7 @@ public sealed class ActivityManager : ManagerComponent<ActivityManager>
 
     public void NexActivityUnlock(int index) => Util.SetLevelStatus(index, 1);
 
+    // Scene data calls this; nothing in code does.
     /// <summary>Unlocks the level after the saved one, when there is one; the saved index stays as it is.</summary>
     public void SkipLevel()
     {
@@ -85,6 +89,7 @@ public sealed class ActivityManager : ManagerComponent<ActivityManager>
     /// <summary>One level per activity: the list built at init, or the container's children before that.</summary>
     private int LevelCount => Activity.Length > 0 || !Activities.IsAlive() ? Activity.Length : Activities.Transform.ChildCount;
 
+    // Scene data calls this; nothing in code does.
     public void CurrentActivityFailed() => CurrentACtivity?.ActivityFailed();
 
     private int SavedIndex
