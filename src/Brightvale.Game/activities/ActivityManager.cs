@@ -42,9 +42,18 @@ public sealed class ActivityManager : ManagerComponent<ActivityManager>
             var t = Activities.Transform;
             Activity = new SceneObject[t.ChildCount];
             for (int i = 0; i < Activity.Length; i++) Activity[i] = t.GetChild(i).SceneObject;
+            WarnAboutLevelsThatCannotRun();
         }
         currentActiveLevel = SavedIndex;
         Log.Info("Activity index: " + currentActiveLevel);
+    }
+
+    private void WarnAboutLevelsThatCannotRun()
+    {
+        var container = ActivityCheck.Container(Activities!);
+        if (container is not null) { Log.Warning(container, this); return; }
+        foreach (var level in Activity)
+            if (ActivityCheck.Level(level) is { } line) Log.Warning(line, this);
     }
 
     /// <summary>Switches on the activity at the saved index (it does not advance the index).</summary>
