@@ -18,7 +18,14 @@ public sealed class Activity : Component
     public EventList OnFailed = new();
     [NotInScene] public UIManager? UI;
 
-    protected override void OnCreated() => SceneObject.SetActive(false);
+    /// <summary>True once creation has switched the activity off; before that, a switch-on only creates it and it turns straight off again.</summary>
+    internal bool SwitchedItselfOff { get; private set; }
+
+    protected override void OnCreated()
+    {
+        SwitchedItselfOff = true;
+        SceneObject.SetActive(false);
+    }
 
     protected override void OnEnabled()
     {
@@ -36,6 +43,7 @@ public sealed class Activity : Component
     private static string LevelScreenName() =>
         "Level " + (ActivityManager.Instance?.currentActiveLevel ?? 0).ToString(CultureInfo.InvariantCulture);
 
+    // Scene data calls this; nothing in code does.
     /// <summary>Runs the opening steps again: waits the delay, then invokes the opening event list.</summary>
     public void OnActivityInit() => StartRoutine(OpeningAfterDelay());
 

@@ -27,6 +27,7 @@ public sealed class ActivityManager : ManagerComponent<ActivityManager>
     // The activity manager is initialised only by the game manager or by an event list.
     protected override void InitWithoutGameManager() { }
 
+    // Scene data calls this; nothing in code does.
     public void GetRefferences() => saveManager = SaveManager.Instance;
 
     public void GetActivites()
@@ -41,9 +42,18 @@ public sealed class ActivityManager : ManagerComponent<ActivityManager>
             var t = Activities.Transform;
             Activity = new SceneObject[t.ChildCount];
             for (int i = 0; i < Activity.Length; i++) Activity[i] = t.GetChild(i).SceneObject;
+            WarnAboutLevelsThatCannotRun();
         }
         currentActiveLevel = SavedIndex;
         Log.Info("Activity index: " + currentActiveLevel);
+    }
+
+    private void WarnAboutLevelsThatCannotRun()
+    {
+        var container = ActivityCheck.Container(Activities!);
+        if (container is not null) { Log.Warning(container, this); return; }
+        foreach (var level in Activity)
+            if (ActivityCheck.Level(level) is { } line) Log.Warning(line, this);
     }
 
     /// <summary>Switches on the activity at the saved index (it does not advance the index).</summary>
@@ -51,12 +61,14 @@ public sealed class ActivityManager : ManagerComponent<ActivityManager>
 
     public void NextActvityPref() => SavedIndex += 1;
 
+    // Scene data calls this; nothing in code does.
     public void NextActivityLoad()
     {
         SavedIndex += 1;
         SwitchOn(SavedIndex, exclusive: true);
     }
 
+    // Scene data calls this; nothing in code does.
     public void RandomLevel()
     {
         if (Activity.Length == 0) return;
@@ -74,6 +86,7 @@ public sealed class ActivityManager : ManagerComponent<ActivityManager>
 
     public void NexActivityUnlock(int index) => Util.SetLevelStatus(index, 1);
 
+    // Scene data calls this; nothing in code does.
     /// <summary>Unlocks the level after the saved one, when there is one; the saved index stays as it is.</summary>
     public void SkipLevel()
     {
@@ -85,6 +98,7 @@ public sealed class ActivityManager : ManagerComponent<ActivityManager>
     /// <summary>One level per activity: the list built at init, or the container's children before that.</summary>
     private int LevelCount => Activity.Length > 0 || !Activities.IsAlive() ? Activity.Length : Activities.Transform.ChildCount;
 
+    // Scene data calls this; nothing in code does.
     public void CurrentActivityFailed() => CurrentACtivity?.ActivityFailed();
 
     private int SavedIndex

@@ -11,6 +11,7 @@ public sealed class TaskManager : Component
     public int RequiredTask;
     public TextLabel? Items;
 
+    // Scene data calls this; nothing in code does.
     public void CurrentProgress()
     {
         TaskDone++;

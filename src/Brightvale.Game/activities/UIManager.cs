@@ -81,12 +81,14 @@ public sealed class UIManager : ManagerComponent<UIManager>, IUpdateOptimizer
         if (HintText.IsAlive()) HintText.Text = Text;
     }
 
+    // Scene data calls this; nothing in code does.
     public void Drive(bool isDrive)
     {
         SetAll(PlayerControls, !isDrive);
         SetAll(CarControls, isDrive);
     }
 
+    // Scene data calls this; nothing in code does.
     public void Ride(bool isRide)
     {
         SetAll(PlayerControls, !isRide);
@@ -118,6 +120,7 @@ public sealed class UIManager : ManagerComponent<UIManager>, IUpdateOptimizer
         if (timerText.IsAlive()) timerText.SceneObject.SetActive(false);
     }
 
+    // Scene data calls this; nothing in code does.
     /// <summary>Starts the HUD countdown from an event list.</summary>
     public void StartTimer(float totalTime)
     {
@@ -125,7 +128,9 @@ public sealed class UIManager : ManagerComponent<UIManager>, IUpdateOptimizer
         StartRoutine(Timer(totalTime));
     }
 
+    // Scene data calls this; nothing in code does.
     public float BoolFloat(bool Value, float PositiveValue, float NegativeValue) => Value ? PositiveValue : NegativeValue;
 
+    // Scene data calls this; nothing in code does.
     public bool FloatBool(float value, float PositiveValue, float NegativeValue) => MathUtil.Approximately(value, PositiveValue);
 }

@@ -8,6 +8,7 @@ public sealed class CameraControl : Component
     public OrbitCamera? freeLook;
     public SceneObject? otherCamera;
 
+    // Scene data calls this; nothing in code does.
     public void OverrideCameraProperty()
     {
         if (freeLook.IsAlive()) freeLook.SceneObject.SetActive(false);

@@ -80,16 +80,19 @@ public sealed class CameraManager : ManagerComponent<CameraManager>, IUpdateOpti
         if (!CameraAnimators.Contains(a)) CameraAnimators.Add(a);
     }
 
+    // Scene data calls this; nothing in code does.
     public void Shake()
     {
         foreach (var a in CameraAnimators) if (a.IsAlive()) a.Play("HitCamera");
     }
 
+    // Scene data calls this; nothing in code does.
     public void CameraRotateTo(float X)
     {
         if (MainCamera.IsAlive()) MainCamera.XAxis.Value = X;
     }
 
+    // Scene data calls this; nothing in code does.
     public void BlendModeChange(BlendDefinition Blend)
     {
         if (CameraBrain.IsAlive()) CameraBrain.DefaultBlend = Blend;

@@ -9,6 +9,7 @@ public sealed class ExtensionMethod : Component
 
     protected override void OnFirstRun() => animator = Get<Animator>();
 
+    // Scene data calls this; nothing in code does.
     public void pickupAnimation()
     {
         if (animator.IsAlive()) animator.SetLayerWeight(2, 1f);

@@ -21,6 +21,7 @@ public sealed class Fan : Component
         else if (z) Transform.Rotate(Vector3.UnitZ, degrees);
     }
 
+    // Scene data calls this; nothing in code does.
     public void Change_Rotation()
     {
         c = Clock_Wise ? 1 : -1;

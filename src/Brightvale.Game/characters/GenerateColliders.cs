@@ -5,6 +5,7 @@ namespace Brightvale.Game;
 /// <summary>A set-up tool: gives every mesh in a hierarchy a collider, or takes the colliders away.</summary>
 public sealed class GenerateColliders : Component
 {
+    // Scene data calls this; nothing in code does.
     public void GanerateColliders()
     {
         var renderers = new List<MeshRenderer>();
@@ -18,6 +19,7 @@ public sealed class GenerateColliders : Component
         Runtime.Lifecycle.DestroyImmediately(this);
     }
 
+    // Scene data calls this; nothing in code does.
     public void RemoveColliders()
     {
         var colliders = new List<Collider>();

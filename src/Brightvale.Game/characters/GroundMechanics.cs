@@ -38,7 +38,6 @@ public sealed class GroundMechanics : Component, IFixedUpdateOptimizer
     [NotInScene] public Vector3 BackwardPositon;
     [NotInScene] public float m_OrigGroundCheckDistance;
     [NotInScene] public float m_OrigGroundCheckDistanceOffset;
-    [NotInScene] public CapsuleCollider? m_Capsule;
 
     private const BodyConstraints FrozenRotation = BodyConstraints.FreezeRotation;
     // Parameter names hashed once: the animator is written every frame.
@@ -62,7 +61,6 @@ public sealed class GroundMechanics : Component, IFixedUpdateOptimizer
     {
         m_Animator = Get<Animator>();
         m_Rigidbody = Get<RigidBody>();
-        m_Capsule = Get<CapsuleCollider>();
         if (m_Rigidbody.IsAlive())
         {
             m_Rigidbody.UseGravity = true;
@@ -202,6 +200,7 @@ public sealed class GroundMechanics : Component, IFixedUpdateOptimizer
         m_Rigidbody.Velocity = m_Animator.DeltaPosition * m_MoveSpeedMultiplier / dt;
     }
 
+    // Scene data calls these; nothing in code does.
     public float BoolToFloat(bool value, float p, float n) => value ? p : n;
     public Color BoolToColor(bool value, Color p, Color n) => value ? p : n;
 }

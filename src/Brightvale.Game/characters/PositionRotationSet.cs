@@ -13,5 +13,6 @@ public sealed class PositionRotationSet : Component
         Transform.SetPositionAndRotation(t.Position, t.Rotation);
     }
 
+    // Scene data calls this; nothing in code does.
     public void UnParent() => Transform.SetParent(null, keepWorldPose: true);
 }

@@ -13,6 +13,7 @@ public sealed class newExtentionMathod : Component
     /// <summary>The panel the penalty kick's counter shows when the mini-game completes.</summary>
     public SceneObject? canvas;
 
+    // Scene data calls this; nothing in code does.
     public void initObj()
     {
         if (!obj.IsAlive() || !position.IsAlive()) return;
@@ -20,5 +21,6 @@ public sealed class newExtentionMathod : Component
         copy.Transform.SetPositionAndRotation(position.Transform.Position, Quaternion.Identity);
     }
 
+    // Scene data calls this; nothing in code does.
     public void OnDestroyObject(SceneObject go) => EngineObject.Destroy(go);
 }

@@ -22,6 +22,7 @@ public sealed partial class GameManager
         if (Player.IsAlive() && overrideController is not null) Player.Controller = overrideController;
     }
 
+    // Scene data calls this; nothing in code does.
     /// <summary>Moves the player to a marker's world position and rotation in one step.</summary>
     public void SetPlayerRotationAndPosition(Transform t)
     {

@@ -22,11 +22,7 @@ public sealed partial class GameManager : Component
     /// <summary>The player input component, taken from the player's object when first run.</summary>
     [NotInScene] public ControllerInputManager? Controller;
 
-    public static GameManager? Instance
-    {
-        get => In(Runtime.Current);
-        set => s_instance.Value = value;
-    }
+    public static GameManager? Instance => In(Runtime.Current);
 
     /// <summary>The game manager of one game: the stored one while it lives, otherwise the first live one found (stored for next time).</summary>
     public static GameManager? In(Runtime runtime)
@@ -39,11 +35,8 @@ public sealed partial class GameManager : Component
     }
 
     /// <summary>The game manager of a specific game (benchmarks and tools outside the frame).</summary>
-    public static GameManager StoredOrFind(Runtime runtime)
-    {
-        using var _ = runtime.Enter();
-        return Instance ?? throw new InvalidOperationException("The scene has no game manager.");
-    }
+    public static GameManager StoredOrFind(Runtime runtime) =>
+        In(runtime) ?? throw new InvalidOperationException("The scene has no game manager.");
 
     protected override void OnCreated()
     {
@@ -117,6 +110,7 @@ public sealed partial class GameManager : Component
         Clock.TimeScale = time;
     }
 
+    // Scene data calls this; nothing in code does.
     public void UnParent(Transform t) => t.SetParent(null, keepWorldPose: true);
 
     public void GoogleAnalytic(string Msg) => ServiceCalls.SafeLog(Log, Msg, "Analytic Error");

@@ -28,11 +28,7 @@ public abstract class ManagerComponent<T> : Component where T : ManagerComponent
             s_instance.Value = current;
             return current;
         }
-        set => s_instance.Value = value;
     }
-
-    /// <summary>The stored reference as it is, without the lookup (tests and diagnostics).</summary>
-    public static T? StoredInstance => s_instance.Value;
 
     public abstract void Init();
 

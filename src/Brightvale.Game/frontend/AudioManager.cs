@@ -21,6 +21,7 @@ public sealed class AudioManager : ManagerComponent<AudioManager>
     public void RemoveUpdate() => Ticks.Leave();
     public void TickUpdate() { }
 
+    // Scene data calls this; nothing in code does.
     /// <summary>Plays the spell effect once, over whatever the source already plays.</summary>
     public void MagicSpellsfx()
     {

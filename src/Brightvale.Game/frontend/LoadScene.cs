@@ -5,5 +5,6 @@ namespace Brightvale.Game;
 /// <summary>Loads a scene by name at once, replacing the current one this frame.</summary>
 public sealed class LoadScene : Component
 {
+    // Scene data calls this; nothing in code does.
     public void LoadSceneName(string sceneName) => Runtime.Scenes.LoadScene(sceneName);
 }

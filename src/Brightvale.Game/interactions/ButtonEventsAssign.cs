@@ -16,6 +16,7 @@ public sealed class ButtonEventsAssign : Component
     private Action? _events;
     private Action Handler => _events ??= Events;
 
+    // Scene data calls this; nothing in code does.
     public void AssignEvents()
     {
         var presser = Button.Get<_UIPresser>()!;
@@ -47,6 +48,7 @@ public sealed class ButtonEventsAssign : Component
         InteractionButton.Show(Button.SceneObject, false);
     }
 
+    // Scene data calls these; nothing in code does.
     public void AddConditionalEvent(ConditionalTriggerEvents events) => ConditionalEvents = events;
     public void RemoveConditionalEvent() => ConditionalEvents = null;
 }

@@ -7,5 +7,6 @@ public sealed class ButtonInvoker : Component
 {
     public Button Button = null!;
 
+    // Scene data calls this; nothing in code does.
     public void OnClickInvokeButtton() => Button.OnClick.Invoke();
 }

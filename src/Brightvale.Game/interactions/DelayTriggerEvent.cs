@@ -10,6 +10,7 @@ public sealed class DelayTriggerEvent : Component
     public EventList Events = new();
     public TextLabel? TimerText;
 
+    // Scene data calls this; nothing in code does.
     public void TriggerEvent(float time) => StartRoutine(TriggerEventIEnumerator(time));
 
     private IEnumerator TriggerEventIEnumerator(float time)

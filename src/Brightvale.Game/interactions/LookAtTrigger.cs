@@ -11,6 +11,7 @@ public sealed class LookAtTrigger : Component
     public EventList OnTriggerEnterEvent = new();
     public EventList OnTriggerExitEvent = new();
 
+    // Scene data calls this; nothing in code does.
     public bool CheckTags(Collider other, string tag) => other.CompareTag(tag);
 
     protected override void OnTriggerEntered(Collider other)

@@ -9,6 +9,7 @@ public sealed class MakeChildEvent : Component
     public EventList OnTriggerEnterEvent = new();
     public EventList OnTriggerExitEvent = new();
 
+    // Scene data calls this; nothing in code does.
     public bool CheckTags(Collider other, string tag) => other.CompareTag(tag);
 
     protected override void OnTriggerEntered(Collider other)

@@ -22,6 +22,7 @@ public sealed class TapButtonEvent : Component
     private Action? _events;
     private Action Handler => _events ??= Events;
 
+    // Scene data calls this; nothing in code does.
     public void AssignEvents()
     {
         // Progress is kept in the slider across showings; it is reset only on completion.
@@ -44,6 +45,7 @@ public sealed class TapButtonEvent : Component
         if (conditional.IsAlive()) conditional.OnEvent();
     }
 
+    // Scene data calls this; nothing in code does.
     public void OnTap(float MaxInput)
     {
         float step = MathUtil.Clamp01(Runtime.Random.Range(0f, MaxInput));
@@ -71,6 +73,7 @@ public sealed class TapButtonEvent : Component
         InteractionButton.Show(Button.SceneObject, false);
     }
 
+    // Scene data calls these; nothing in code does.
     public void AddConditionalEvent(ConditionalTriggerEvents events) => ConditionalEvents = events;
     public void RemoveConditionalEvent() => ConditionalEvents = null;
 }

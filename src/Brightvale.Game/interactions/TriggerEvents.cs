@@ -15,11 +15,13 @@ public sealed class TriggerEvents : Component
     public ConditionalTriggerEvents? OnEnterConditionalEvents;
     public ConditionalTriggerEvents? OnExitConditionalEvents;
 
+    // Scene data calls these; nothing in code does.
     public void AddOnEnterConditionalEvent(ConditionalTriggerEvents events) => OnEnterConditionalEvents = events;
     public void AddOnExitConditionalEvent(ConditionalTriggerEvents events) => OnExitConditionalEvents = events;
     public void RemoveOnEnterConditionalEvent() => OnEnterConditionalEvents = null;
     public void RemoveOnExitConditionalEvent() => OnExitConditionalEvents = null;
 
+    // Scene data calls this; nothing in code does.
     public bool CheckTags(Collider other, string tag) => other.CompareTag(tag);
 
     protected override void OnTriggerEntered(Collider other)
