@@ -5,9 +5,9 @@ namespace Brightvale.Engine.Tests;
 /// <summary>A running game with an empty scene, stepped by hand at 60 frames per second.</summary>
 public sealed class TestGame : IDisposable
 {
-    public TestGame(int seed = 1, float frameTime = 1f / 60f, ISettingsStore? settings = null)
+    public TestGame(int seed = 1, float frameTime = 1f / 60f, ISettingsStore? settings = null, bool throwComponentErrors = true)
     {
-        Runtime = new Runtime(new RuntimeOptions { Seed = seed, ThrowComponentErrors = true, Settings = settings });
+        Runtime = new Runtime(new RuntimeOptions { Seed = seed, ThrowComponentErrors = throwComponentErrors, Settings = settings });
         Host = new FrameHost(Runtime, frameTime);
         _entered = Runtime.Enter();
         Runtime.Scenes.Registry.Register("Empty", _ => []);

@@ -28,6 +28,13 @@ public sealed class Lifecycle
         return !_runtime.Options.ThrowComponentErrors;
     }
 
+    /// <summary>A component's mistake the engine caught itself: one line, then the same rule as a thrown error.</summary>
+    internal bool Report(string problem)
+    {
+        _runtime.Log.Error(problem);
+        return !_runtime.Options.ThrowComponentErrors;
+    }
+
     // ---- activation ----
 
     // The entry points below can be reached from outside a frame (set-up code, tools, tests); each enters

@@ -141,6 +141,14 @@ public sealed class RoutineScheduler
         }
         catch (Exception e) when (_runtime.Lifecycle.Report(e, r.Owner)) { r.Stop(); return; }
 
+        if (yielded is Wait { IsSpent: true })
+        {
+            r.Stop();
+            string problem = $"{Describe(r)} yielded a wait it had already used and was stopped: yield a fresh Wait.Seconds or Wait.Until each time.";
+            if (!_runtime.Lifecycle.Report(problem)) throw new InvalidOperationException(problem);
+            return;
+        }
+
         var clock = _runtime.Clock;
         r.ResumeFrame = clock.FrameCount + 1;
         r.Condition = null;
@@ -161,6 +169,9 @@ public sealed class RoutineScheduler
             default: r.Kind = WaitKind.NextFrame; break;
         }
     }
+
+    private static string Describe(Routine r) =>
+        r.Owner is { } owner ? $"A routine of {owner.GetType().Name} on '{r.OwnerObject?.Name}'" : "A routine";
 
     private void RemoveFinished()
     {

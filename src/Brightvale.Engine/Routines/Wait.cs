@@ -4,7 +4,8 @@ internal enum WaitKind { NextFrame, Seconds, Until, EndOfFrame, Routine }
 
 /// <summary>
 /// What a timed routine yields to pause. <c>yield return null</c> waits one frame.
-/// Seconds and Until waits are pooled and single-use: yield a fresh one each time.
+/// Seconds and Until waits are pooled and single-use: yield a fresh one each time. A routine that yields
+/// one it already used is stopped with an error, so the pool never hands one object to two routines.
 /// </summary>
 public sealed class Wait
 {
@@ -14,6 +15,7 @@ public sealed class Wait
     internal float Duration;
     internal Func<bool>? Condition;
     private readonly bool _pooled;
+    private bool _inPool;
 
     private Wait(WaitKind kind, bool pooled) { Kind = kind; _pooled = pooled; }
 
@@ -41,12 +43,17 @@ public sealed class Wait
         var pool = t_pool ??= new Stack<Wait>();
         var w = pool.Count > 0 ? pool.Pop() : new Wait(kind, true);
         w.Kind = kind;
+        w._inPool = false;
         return w;
     }
 
+    /// <summary>Already yielded once and back in the pool: yielding it again would share it with its next renter.</summary>
+    internal bool IsSpent => _inPool;
+
     internal void Release()
     {
-        if (!_pooled) return;
+        if (!_pooled || _inPool) return;
+        _inPool = true;
         Condition = null;
         (t_pool ??= new Stack<Wait>()).Push(this);
     }
