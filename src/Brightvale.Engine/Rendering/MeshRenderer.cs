@@ -6,6 +6,7 @@ public sealed class MeshRenderer : Component
     public Mesh? Mesh;
     public Material? Material;
     public bool CastShadows = true;
+    public float Opacity { get; set; } = 1f;
 
     /// <summary>World-space bounds of the drawn mesh.</summary>
     public Bounds Bounds => Mesh is null ? new Bounds(Transform.Position, default) : Mesh.Bounds.Transformed(Transform.LocalToWorld);
