@@ -101,8 +101,11 @@ public sealed class OrbitCamera : VirtualCameraBase
     public bool AvoidObstacles = true;
     /// <summary>Radius of the sphere swept to find obstacles; the camera keeps this clear of walls.</summary>
     public float ObstacleRadius = 0.2f;
-    /// <summary>The closest the camera comes to its aim point when pulled in.</summary>
-    public float MinimumDistance = 0.3f;
+    /// <summary>
+    /// The closest the camera comes to its aim point when pulled in: enough to stay out of a player-sized body
+    /// (about 0.3 m round) with the near plane clear of it. Closer walls are let through rather than that.
+    /// </summary>
+    public float MinimumDistance = 0.6f;
     /// <summary>Seconds to ease back out (about 95 % of the way) once an obstacle is gone.</summary>
     public float RecoverTime = 0.5f;
 

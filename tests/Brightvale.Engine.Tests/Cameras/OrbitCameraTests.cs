@@ -177,6 +177,32 @@ public class OrbitCameraTests
         Assert.Equal(0f, orbit.PullIn);
     }
 
+    [Theory]
+    [InlineData(0f, 0f)]
+    [InlineData(0.1f, 0.5f)]
+    [InlineData(0.3f, 0.25f)]
+    [InlineData(0.59f, 0f)]
+    [InlineData(0.7f, 0.5f)]
+    [InlineData(2f, 0.5f)]
+    public void A_wall_pulls_the_camera_in_no_nearer_than_the_minimum_distance_and_never_into_the_body(float wallAt, float height)
+    {
+        var (rig, orbit, player) = Setup();
+        using var _ = rig;
+        orbit.XAxis.InputAxisName = orbit.YAxis.InputAxisName = "";
+        orbit.YAxis.Value = height;
+        rig.System.ObstacleProbe = (_, _, _) => wallAt;
+        rig.Step();
+
+        var aim = player.Transform.Position + orbit.LookAtOffset;
+        float distance = Vector3.Distance(aim, orbit.State.Position);
+        Assert.Equal(MathF.Max(wallAt, orbit.MinimumDistance), distance, 3);
+        // From the bottom and middle orbits, clear of a player-sized body (0.32 m round, 1.8 m tall) by more
+        // than a usual near plane (0.1 m); from high up the camera looks down past the head.
+        var feet = player.Transform.Position;
+        var onAxis = feet + new Vector3(0, Math.Clamp(orbit.State.Position.Y - feet.Y, 0f, 1.8f), 0);
+        Assert.True(Vector3.Distance(orbit.State.Position, onAxis) > 0.32f + 0.1f, $"the camera is {Vector3.Distance(orbit.State.Position, onAxis):0.00} from the body's axis");
+    }
+
     [Fact]
     public void Without_a_probe_or_with_avoidance_off_the_camera_stays_on_its_orbit()
     {
