@@ -6,7 +6,6 @@ public sealed class MeshRenderer : Component
     public Mesh? Mesh;
     public Material? Material;
     public bool CastShadows = true;
-    public float Opacity { get; set; } = 1f;
 
     /// <summary>How much of the object shows: 1 is opaque, 0 invisible; anything between is drawn blended (a camera pulled in close fades the player out).</summary>
     public float Opacity { get; set; } = 1f;
