@@ -1,9 +1,9 @@
 using System.Numerics;
-using Brightvale.Desktop;
+using Brightvale.Content;
 using Brightvale.Engine;
 using Brightvale.Game;
 
-namespace Brightvale.Game.Tests.Characters;
+namespace Brightvale.Content.Tests.Characters;
 
 public class PlayerFadeWhenCloseTests
 {
