@@ -1,3 +1,4 @@
+using System.Globalization;
 using YamlDotNet.Core;
 using YamlDotNet.RepresentationModel;
 
@@ -7,11 +8,11 @@ namespace Brightvale.Engine;
 internal sealed class ParsedYaml
 {
     /// <summary>
-    /// The largest scene file accepted, in characters, checked before parsing. The shipped files are under
-    /// 100 kB and a whole generated town fits in 1 MB; 8 MB still loads in about a second, while a
-    /// runaway generator or a wrong file (a video, a log) is refused at once instead of eating memory.
+    /// The largest scene file accepted, in characters, checked before parsing: 4 MB, forty times the largest
+    /// shipped file (under 100 kB) and still loaded in about a second, while a runaway generator or a wrong
+    /// file (a log, a video) is refused at once instead of stalling the game and eating memory.
     /// </summary>
-    public const int MaxChars = 8 * 1024 * 1024;
+    public const int MaxChars = 4 * 1024 * 1024;
 
     private ParsedYaml(string origin, YamlNode? root, Mark errorAt, string? errorKey, string? syntaxError)
     {
@@ -33,7 +34,8 @@ internal sealed class ParsedYaml
     public static ParsedYaml Parse(string origin, string text)
     {
         if (text.Length > MaxChars)
-            return Failed(origin, new Mark(), null, $"the file is {Megabytes(text.Length)} MB; a scene file may hold at most {Megabytes(MaxChars)} MB");
+            return Failed(origin, Mark.Empty, null, string.Create(CultureInfo.InvariantCulture,
+                $"the file is {text.Length:N0} characters long; a scene file holds at most {MaxChars:N0} (4 MB)"));
         if (text.StartsWith('\uFEFF')) text = text[1..]; // a byte-order mark is not part of the first key
 
         var parser = new TrackingParser(new Parser(new StringReader(text)));
@@ -68,8 +70,6 @@ internal sealed class ParsedYaml
     private static ParsedYaml Failed(string origin, Mark at, string? key, string message) => new(origin, null, at, key, message);
 
     private static bool IsStart(Mark m) => m.Line == 1 && m.Column == 1 && m.Index == 0;
-
-    private static string Megabytes(int chars) => (chars / (1024.0 * 1024.0)).ToString("0.#", System.Globalization.CultureInfo.InvariantCulture);
 
     private static string StripPosition(string message)
     {

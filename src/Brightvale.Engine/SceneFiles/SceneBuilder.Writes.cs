@@ -145,15 +145,7 @@ internal sealed partial class SceneBuilder
                 current = current.Transform.Parent?.SceneObject;
                 continue;
             }
-            SceneObject? next = null;
-            if (current is null)
-            {
-                foreach (var r in _roots) if (r.Name == part) { next = r; break; }
-            }
-            else
-            {
-                foreach (var c in current.Transform.ChildList) if (c.SceneObject.Name == part) { next = c.SceneObject; break; }
-            }
+            var next = ChildNamed(current, part);
             if (next is null)
             {
                 found = null;
@@ -173,6 +165,24 @@ internal sealed partial class SceneBuilder
         found = current;
         error = null;
         return true;
+    }
+
+    /// <summary>
+    /// The first child of <paramref name="parent"/> (of the scene, for null) with a name. Paths are resolved only
+    /// once the tree is complete, so each object's children are indexed by name on first use: a file with
+    /// thousands of siblings resolves every path in constant time instead of searching the siblings each time.
+    /// </summary>
+    private SceneObject? ChildNamed(SceneObject? parent, string name)
+    {
+        var key = (object?)parent ?? _roots;
+        if (!_childIndex.TryGetValue(key, out var byName))
+        {
+            byName = new Dictionary<string, SceneObject>(StringComparer.Ordinal);
+            if (parent is null) foreach (var r in _roots) byName.TryAdd(r.Name, r);
+            else foreach (var c in parent.Transform.ChildList) byName.TryAdd(c.SceneObject.Name, c.SceneObject);
+            _childIndex[key] = byName;
+        }
+        return byName.GetValueOrDefault(name);
     }
 
     /// <summary>Splits "Path#TypeName" into the path and the component type it picks (null when not given).</summary>

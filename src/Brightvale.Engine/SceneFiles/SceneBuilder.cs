@@ -21,6 +21,7 @@ internal sealed partial class SceneBuilder
     private readonly List<SceneObject> _roots = new();
     private readonly List<PendingWrite> _writes = new();
     private readonly List<string> _prefabStack = new();
+    private readonly Dictionary<object, Dictionary<string, SceneObject>> _childIndex = new(ReferenceEqualityComparer.Instance);
 
     public SceneBuilder(Runtime runtime, ComponentTypeRegistry types, PrefabLibrary prefabs)
     {

@@ -34,6 +34,7 @@ public class SceneFileErrorTests
         { "objects:\n  - name: A\n   bad: 1\n", "Scenes/Test.yaml:3:4: key 'name': bad YAML: While parsing a block collection, did not find expected '-' indicator." },
         { "objects:\n  - name: \"A\n", "Scenes/Test.yaml:2:11: key 'name': bad YAML: While scanning a quoted scalar, found unexpected end of stream." },
         { "objects:\n  - name: A\n---\nobjects:\n", "Scenes/Test.yaml:4:1: bad YAML: a scene file holds one document" },
+        { Kinds("Numbers: " + new string('[', 150)), "Scenes/Test.yaml:5:113: key 'Numbers': bad YAML: lists and mappings nest more than 100 levels deep here" },
         { "object:\n", "Scenes/Test.yaml:1:1: key 'object': unknown key at the top of a scene file (expected 'objects')" },
         { "objects:\n  - name: A\n    colour: red\n", "Scenes/Test.yaml:3:5: key 'colour': unknown key on an object" },
         { "objects:\n  - name: A\n    chidren: []\n", "Scenes/Test.yaml:3:5: key 'chidren': unknown key on an object (did you mean 'children'?)" },
@@ -128,6 +129,15 @@ public class SceneFileErrorTests
     {
         var e = Assert.Throws<SceneFileException>(() => Build(yaml, Lamp()));
         Assert.Contains(expected, e.Message);
+    }
+
+    [Fact]
+    public void A_file_over_the_size_limit_is_refused_before_it_is_read()
+    {
+        var huge = "objects:\n  - name: A\n" + new string('#', 4 * 1024 * 1024);
+        var e = BuildFails(huge);
+        Assert.Equal(["Scenes/Test.yaml:1:1: the file is 4,194,325 characters long; a scene file holds at most 4,194,304 (4 MB)"], e.Errors);
+        Assert.Single(Build("objects:\n  - name: A\n" + new string('#', 4 * 1024 * 1024 - 30) + "\n")); // just under: read as usual
     }
 
     [Fact]
