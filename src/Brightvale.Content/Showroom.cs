@@ -12,9 +12,8 @@ namespace Brightvale.Content;
 public static class Showroom
 {
     public const string SceneName = "Showroom";
-    /// <summary>Layer of the small props that are only drawn near the camera.</summary>
-    public const int DetailLayer = 11;
-    public const float DetailCullDistance = 35f;
+    /// <summary>Layer of the small props that are only drawn near the camera: the game's clutter layer.</summary>
+    public const int DetailLayer = Brightvale.Game.GameLayers.Clutter;
 
     public static void Register(Runtime runtime) => runtime.Scenes.Registry.Register(SceneName, Build);
 
@@ -291,7 +290,7 @@ public static class Showroom
         // ---- the camera ----
         var cam = Obj("Main Camera", new Vector3(0, 14, -40), Vector3.One);
         var camera = new Camera { FieldOfView = 55f, NearClip = 0.3f, FarClip = 400f };
-        camera.LayerCullDistances[DetailLayer] = DetailCullDistance;
+        camera.LayerCullDistances = Brightvale.Game.GameLayers.Table.CullDistances();
         SceneObjectFactory.AddDetached(cam, camera);
         SceneObjectFactory.AddDetached(cam, new ShowroomCamera { Target = plaza + new Vector3(0, 1.5f, 0) });
 

@@ -17,7 +17,8 @@ internal sealed partial class SceneBuilder
         public override void Apply(SceneBuilder b)
         {
             var ctx = new ReadContext(origin, component.SceneObject);
-            if (b.TryRead(ctx, value, field.FieldType, field.GetValue(component), key, out var v)) field.SetValue(component, v);
+            if (b.TryRead(ctx, value, field.FieldType, field.GetValue(component), key, out var v) && b.CheckSceneName(field, ctx, value, key, v))
+                field.SetValue(component, v);
         }
     }
 
@@ -104,7 +105,7 @@ internal sealed partial class SceneBuilder
         }
         if (index == parts.Length - 1)
         {
-            if (!TryRead(ctx, value, field.FieldType, field.GetValue(owner), key, out var v)) return false;
+            if (!TryRead(ctx, value, field.FieldType, field.GetValue(owner), key, out var v) || !CheckSceneName(field, ctx, value, key, v)) return false;
             field.SetValue(owner, v);
             return true;
         }
@@ -118,6 +119,9 @@ internal sealed partial class SceneBuilder
         field.SetValue(owner, child); // boxed structs are written back
         return true;
     }
+
+    private bool CheckSceneName(FieldInfo field, in ReadContext ctx, YamlNode value, string key, object? v) =>
+        !field.IsDefined(typeof(SceneNameAttribute), inherit: false) || CheckSceneName(ctx, value, key, v);
 
     // ---- paths ----
 

@@ -174,13 +174,11 @@ internal sealed partial class SceneBuilder
                 return true;
             case "tag":
                 if (!YamlNodes.TryText(value, out var tag) || tag.Length == 0) _errors.Add(origin, value, key, "expects a tag name");
+                else if (!_prefabs.Tags.Contains(tag)) _errors.Add(origin, value, key, Unknown("tag", tag, _prefabs.Tags.Names));
                 else obj.Tag = tag;
                 return true;
             case "layer":
-                if (!YamlNodes.TryText(value, out var layerText) || !YamlNodes.TryInteger(layerText, out var layer))
-                    _errors.Add(origin, value, key, $"expects a layer number 0 to 31, got {YamlNodes.Describe(value)}");
-                else if (layer is < 0 or > 31) _errors.Add(origin, value, key, $"layer {layer} is out of range (0 to 31)");
-                else obj.Layer = (int)layer;
+                if (TryLayer(origin, value, key, out var layer)) obj.Layer = layer;
                 return true;
             case "active":
                 if (!YamlNodes.TryText(value, out var activeText) || !YamlNodes.TryBool(activeText, out var active))
@@ -303,7 +301,32 @@ internal sealed partial class SceneBuilder
         }
     }
 
+    /// <summary>A layer written by its name in the game's layer table, or by its number.</summary>
+    private bool TryLayer(string origin, YamlNode value, string label, out int layer)
+    {
+        layer = 0;
+        if (!YamlNodes.TryText(value, out var text) || text.Length == 0)
+            _errors.Add(origin, value, label, $"expects a layer name or a number 0 to 31, got {YamlNodes.Describe(value)}");
+        else if (YamlNodes.TryInteger(text, out var number))
+        {
+            if (number is >= 0 and <= 31) { layer = (int)number; return true; }
+            _errors.Add(origin, value, label, $"layer {number} is out of range (0 to 31)");
+        }
+        else if (_prefabs.Layers.TryGetNumber(text, out layer)) return true;
+        else _errors.Add(origin, value, label, Unknown("layer", text, _prefabs.Layers.Names));
+        return false;
+    }
+
     // ---- reporting helpers ----
+
+    /// <summary>"unknown tag 'Playr' (did you mean 'Player'?)", or the whole list when it is short and nothing is close.</summary>
+    private static string Unknown(string what, string name, IEnumerable<string> known)
+    {
+        var hint = Suggest.Closest(name, known);
+        if (hint is not null) return $"unknown {what} '{name}' (did you mean '{hint}'?)";
+        var list = known.Take(17).ToList();
+        return list.Count <= 16 ? $"unknown {what} '{name}' (known: {string.Join(", ", list)})" : $"unknown {what} '{name}'";
+    }
 
     private void UnknownKey(string origin, YamlNode keyNode, string key, string what, string[] known)
     {

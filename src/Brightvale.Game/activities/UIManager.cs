@@ -98,9 +98,9 @@ public sealed partial class UIManager : ManagerComponent<UIManager>, IUpdateOpti
 
     public void Restart() => StartRoutine(LoadingScene("Gameplay"));
     public void Next() => StartRoutine(LoadingScene("Gameplay"));
-    public void LoadScene(string str) => StartRoutine(LoadingScene(str));
+    public void LoadScene([SceneName] string str) => StartRoutine(LoadingScene(str));
 
-    public IEnumerator LoadingScene(string scene)
+    public IEnumerator LoadingScene([SceneName] string scene)
     {
         Clock.TimeScale = 1f;
         if (Loading.IsAlive()) Loading.SetActive(true);

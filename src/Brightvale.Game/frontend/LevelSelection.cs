@@ -94,7 +94,7 @@ public sealed partial class LevelSelection : Component
         Loading("MainMenu");
     }
 
-    public void Loading(string levelName)
+    public void Loading([SceneName] string levelName)
     {
         var op = Runtime.Scenes.LoadSceneAsync(levelName);
         StartRoutine(LoadingBar.Run(op, loadingSlider, LoadingText));

@@ -44,7 +44,7 @@ public sealed partial class MainMenu : Component
         }
     }
 
-    public void SceneLoad(string scene)
+    public void SceneLoad([SceneName] string scene)
     {
         if (Loading.IsAlive()) Loading.SetActive(true);
         operation = Runtime.Scenes.LoadSceneAsync(scene);

@@ -38,5 +38,5 @@ public sealed class load : Component
 /// <summary>Loads a scene by name at once, replacing the current one this frame.</summary>
 public sealed class LoadScene : Component
 {
-    public void LoadSceneName(string sceneName) => Runtime.Scenes.LoadScene(sceneName);
+    public void LoadSceneName([SceneName] string sceneName) => Runtime.Scenes.LoadScene(sceneName);
 }

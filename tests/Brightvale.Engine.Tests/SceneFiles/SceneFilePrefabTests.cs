@@ -34,7 +34,7 @@ public class SceneFilePrefabTests
 
     private static PrefabLibrary Library(params (string Name, string Yaml)[] prefabs)
     {
-        var lib = new PrefabLibrary();
+        var lib = NewLibrary();
         foreach (var (name, yaml) in prefabs) lib.Add(name, $"Scenes/prefabs/{name}.yaml", yaml);
         return lib;
     }
