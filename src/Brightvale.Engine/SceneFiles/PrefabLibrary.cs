@@ -28,7 +28,7 @@ public sealed class PrefabLibrary
     public SceneRegistry? Scenes { get; init; }
 
     /// <summary>Adds a prefab, or replaces one of the same name. <paramref name="origin"/> names the file in messages.</summary>
-    public void Add(string name, string origin, string yamlText) => _prefabs[name] = ParsedYaml.Parse(origin, yamlText);
+    public void Add(string name, string origin, string yamlText) => _prefabs[name] = ParsedYaml.Parse(origin, yamlText, keepEvents: true);
 
     public bool Contains(string name) => _prefabs.ContainsKey(name);
 

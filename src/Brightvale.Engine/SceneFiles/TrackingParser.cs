@@ -8,7 +8,7 @@ namespace Brightvale.Engine;
 /// last mapping key and the innermost open '[' or '{', so a failure the parser cannot place still gets a
 /// line, a column and a key.
 /// </summary>
-internal sealed class TrackingParser(IParser inner) : IParser
+internal sealed class TrackingParser(IParser inner, bool record = false) : IParser
 {
     private readonly record struct Open(bool IsMapping, bool Flow, Mark Start, bool ExpectKey);
 
@@ -22,6 +22,9 @@ internal sealed class TrackingParser(IParser inner) : IParser
     private readonly HashSet<string> _anchors = new(StringComparer.Ordinal);
 
     public ParsingEvent? Current => inner.Current;
+
+    /// <summary>Every event passed through, when recording was asked for.</summary>
+    public List<ParsingEvent>? Recorded { get; } = record ? new() : null;
 
     public Mark LastMark { get; private set; } = Mark.Empty;
     public string? LastKey { get; private set; }
@@ -44,6 +47,7 @@ internal sealed class TrackingParser(IParser inner) : IParser
     {
         if (!inner.MoveNext()) return false;
         var e = inner.Current!;
+        Recorded?.Add(e);
         LastMark = e.Start;
         if (e is NodeEvent { Anchor.IsEmpty: false } node) _anchors.Add(node.Anchor.Value);
         switch (e)
