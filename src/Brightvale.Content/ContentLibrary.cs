@@ -37,7 +37,8 @@ public static class ContentLibrary
     public static PrefabLibrary RegisterScenes(SceneRegistry registry, ComponentTypeRegistry types, string? directory)
     {
         var scenes = new Dictionary<string, (string Origin, string Text)>(StringComparer.OrdinalIgnoreCase);
-        var prefabs = new PrefabLibrary();
+        // The game's tags, layers and (all registered) scenes are what the files are checked against.
+        var prefabs = new PrefabLibrary { Tags = Brightvale.Game.GameTags.List, Layers = Brightvale.Game.GameLayers.Table, Scenes = registry };
         foreach (var e in Embedded())
         {
             var text = ReadEmbedded(e.Resource);

@@ -45,9 +45,6 @@ public static class GameFactory
         return runtime;
     }
 
-    /// <summary>Layer of the player and the townspeople; the camera looks through them.</summary>
-    public const int CharacterLayer = 10;
-
     /// <summary>The engine systems every game runs, and the camera's obstacle test over physics.</summary>
     public static void AddEngineSystems(Runtime runtime)
     {
@@ -56,7 +53,7 @@ public static class GameFactory
         TweenSystem.Of(runtime);
         AudioSystem.Of(runtime);
         UiSystem.Of(runtime);
-        CameraSystem.Of(runtime).ObstacleProbe = PhysicsObstacleProbe.Through(physics, ignoredLayer: CharacterLayer);
+        CameraSystem.Of(runtime).ObstacleProbe = PhysicsObstacleProbe.Through(physics, ignoredLayer: GameLayers.Characters);
     }
 
     private static ISettingsStore? OpenStore(string saveDir, DebugLog log) => StoreFactory.Open(saveDir, log);

@@ -12,8 +12,7 @@ public static class Showroom
 {
     public const string SceneName = "Showroom";
     /// <summary>Layer of the small props that are only drawn near the camera.</summary>
-    public const int DetailLayer = 11;
-    public const float DetailCullDistance = 35f;
+    public const int DetailLayer = Brightvale.Game.GameLayers.Clutter;
 
     public static void Register(Runtime runtime) => runtime.Scenes.Registry.Register(SceneName, Build);
 

@@ -141,7 +141,7 @@ internal sealed class ShowroomBuilder
     {
         var cam = Obj("Main Camera", new Vector3(0, 14, -40), Vector3.One);
         var camera = new Camera { FieldOfView = 55f, NearClip = 0.3f, FarClip = 400f };
-        camera.LayerCullDistances[Showroom.DetailLayer] = Showroom.DetailCullDistance;
+        camera.LayerCullDistances = Brightvale.Game.GameLayers.Table.CullDistances();
         SceneObjectFactory.AddDetached(cam, camera);
         SceneObjectFactory.AddDetached(cam, new ShowroomCamera { Target = target });
     }

@@ -20,10 +20,11 @@ internal sealed class OperationCandidate
     private readonly MethodInfo? _method;
     private readonly FieldInfo? _field;
 
-    public OperationCandidate(MethodInfo method, Type? parameterType)
+    public OperationCandidate(MethodInfo method, Type? parameterType, bool namesScene = false)
     {
         _method = method;
         ParameterType = parameterType;
+        NamesScene = namesScene;
         Name = method.IsSpecialName && method.Name.StartsWith("set_", StringComparison.Ordinal) ? method.Name[4..] : method.Name;
     }
 
@@ -31,10 +32,13 @@ internal sealed class OperationCandidate
     {
         _field = field;
         ParameterType = field.FieldType;
+        NamesScene = field.IsDefined(typeof(SceneNameAttribute), inherit: false);
         Name = field.Name;
     }
 
     public string Name { get; }
+    /// <summary>The argument is a scene's name (<see cref="SceneNameAttribute"/>), checked when the file loads.</summary>
+    public bool NamesScene { get; }
     /// <summary>The argument's type; null for an operation that takes none.</summary>
     public Type? ParameterType { get; }
 
@@ -100,14 +104,15 @@ internal static class EventBinding
             if (m.Name != name || !IsUsableMethod(m)) continue;
             var ps = m.GetParameters();
             var p = ps.Length == 0 ? null : ps[0].ParameterType;
-            if (seen.Add(p)) found.Add(new OperationCandidate(m, p)); // a method hidden with 'new' yields to the derived one
+            bool namesScene = ps.Length == 1 && ps[0].IsDefined(typeof(SceneNameAttribute), inherit: false);
+            if (seen.Add(p)) found.Add(new OperationCandidate(m, p, namesScene)); // a method hidden with 'new' yields to the derived one
         }
         if (found.Count == 0)
         {
             foreach (var prop in type.GetProperties(BindingFlags.Public | BindingFlags.Instance))
                 if (prop.Name == name && prop.GetIndexParameters().Length == 0 && prop.SetMethod is { IsPublic: true } setter && IsUsableType(prop.PropertyType))
                 {
-                    found.Add(new OperationCandidate(setter, prop.PropertyType));
+                    found.Add(new OperationCandidate(setter, prop.PropertyType, prop.IsDefined(typeof(SceneNameAttribute), inherit: false)));
                     break;
                 }
         }

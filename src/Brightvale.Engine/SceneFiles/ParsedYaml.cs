@@ -1,4 +1,6 @@
+using System.Globalization;
 using YamlDotNet.Core;
+using YamlDotNet.Core.Events;
 using YamlDotNet.RepresentationModel;
 
 namespace Brightvale.Engine;
@@ -7,14 +9,15 @@ namespace Brightvale.Engine;
 internal sealed class ParsedYaml
 {
     /// <summary>
-    /// The largest scene file accepted, in characters, checked before parsing. The shipped files are under
-    /// 100 kB and a whole generated town fits in 1 MB; 8 MB still loads in about a second, while a
-    /// runaway generator or a wrong file (a video, a log) is refused at once instead of eating memory.
+    /// The largest scene file accepted, in characters, checked before parsing: 4 MB, forty times the largest
+    /// shipped file (under 100 kB) and still loaded in about a second, while a runaway generator or a wrong
+    /// file (a log, a video) is refused at once instead of stalling the game and eating memory.
     /// </summary>
-    public const int MaxChars = 8 * 1024 * 1024;
+    public const int MaxChars = 4 * 1024 * 1024;
 
-    private ParsedYaml(string origin, YamlNode? root, Mark errorAt, string? errorKey, string? syntaxError)
+    private ParsedYaml(string origin, YamlNode? root, Mark errorAt, string? errorKey, string? syntaxError, IReadOnlyList<ParsingEvent>? events = null)
     {
+        Events = events;
         Origin = origin;
         Root = root;
         ErrorAt = errorAt;
@@ -29,21 +32,32 @@ internal sealed class ParsedYaml
     /// <summary>The last key read before the syntax error, to help find it.</summary>
     public string? ErrorKey { get; }
     public string? SyntaxError { get; }
+    /// <summary>The parser's events, kept for prefabs: a prefab with parameters is rebuilt from them with its values filled in.</summary>
+    public IReadOnlyList<ParsingEvent>? Events { get; }
 
-    public static ParsedYaml Parse(string origin, string text)
+    /// <summary>A tree made from recorded events (a prefab with its parameters filled in); positions stay those of the prefab's file.</summary>
+    public static ParsedYaml FromEvents(string origin, IParser events)
+    {
+        var stream = new YamlStream();
+        stream.Load(events);
+        return new ParsedYaml(origin, stream.Documents.Count == 0 ? null : stream.Documents[0].RootNode, Mark.Empty, null, null);
+    }
+
+    public static ParsedYaml Parse(string origin, string text, bool keepEvents = false)
     {
         if (text.Length > MaxChars)
-            return Failed(origin, new Mark(), null, $"the file is {Megabytes(text.Length)} MB; a scene file may hold at most {Megabytes(MaxChars)} MB");
+            return Failed(origin, Mark.Empty, null, string.Create(CultureInfo.InvariantCulture,
+                $"the file is {text.Length:N0} characters long; a scene file holds at most {MaxChars:N0} (4 MB)"));
         if (text.StartsWith('\uFEFF')) text = text[1..]; // a byte-order mark is not part of the first key
 
-        var parser = new TrackingParser(new Parser(new StringReader(text)));
+        var parser = new TrackingParser(new Parser(new StringReader(text)), keepEvents);
         try
         {
             var stream = new YamlStream();
             stream.Load(parser);
             if (stream.Documents.Count > 1)
                 return Failed(origin, stream.Documents[1].RootNode.Start, null, "bad YAML: a scene file holds one document");
-            return new ParsedYaml(origin, stream.Documents.Count == 0 ? null : stream.Documents[0].RootNode, Mark.Empty, null, null);
+            return new ParsedYaml(origin, stream.Documents.Count == 0 ? null : stream.Documents[0].RootNode, Mark.Empty, null, null, parser.Recorded);
         }
         catch (YamlException) when (parser.UnknownAlias is { } alias)
         {
@@ -68,8 +82,6 @@ internal sealed class ParsedYaml
     private static ParsedYaml Failed(string origin, Mark at, string? key, string message) => new(origin, null, at, key, message);
 
     private static bool IsStart(Mark m) => m.Line == 1 && m.Column == 1 && m.Index == 0;
-
-    private static string Megabytes(int chars) => (chars / (1024.0 * 1024.0)).ToString("0.#", System.Globalization.CultureInfo.InvariantCulture);
 
     private static string StripPosition(string message)
     {

@@ -119,6 +119,7 @@ internal sealed partial class SceneBuilder
 
         object? argument = null;
         if (chosen.ParameterType is not null && !TryRead(c, argNode!, chosen.ParameterType, null, $"{prefix}.arg", out argument)) return null;
+        if (chosen.NamesScene && !CheckSceneName(c, argNode!, $"{prefix}.arg", argument)) return null;
 
         Action bound;
         try { bound = chosen.Bind(target, argument); }

@@ -70,6 +70,7 @@ internal sealed partial class SceneBuilder
             return true;
         }
         if (type == typeof(Color)) return TryReadColor(c, node, label, out value);
+        if (type == typeof(LayerMask) && node is YamlSequenceNode layerList) return TryReadLayerMask(c, layerList, label, out value);
         if (type == typeof(EventList)) return TryReadEventList(c, node, label, out value);
         if (IsReferenceType(type)) return TryReadReference(c, node, type, label, out value);
         if (type.IsArray && type.GetArrayRank() == 1) return TryReadSequence(c, node, type, type.GetElementType()!, label, out value);
@@ -159,6 +160,29 @@ internal sealed partial class SceneBuilder
             return true;
         }
         return Fail(c, node, label, $"{expected}, got {YamlNodes.Describe(node)}");
+    }
+
+    /// <summary>A layer mask written as a list of layers, by name or number: <c>[Ground, Props]</c>.</summary>
+    private bool TryReadLayerMask(in ReadContext c, YamlSequenceNode list, string label, out object? value)
+    {
+        int mask = 0;
+        bool ok = true;
+        for (int i = 0; i < list.Children.Count; i++)
+        {
+            if (TryLayer(c.Origin, list.Children[i], $"{label}[{i}]", out var layer)) mask |= 1 << layer;
+            else ok = false;
+        }
+        value = new LayerMask(mask);
+        return ok;
+    }
+
+    /// <summary>A value that names a scene must name one that exists.</summary>
+    private bool CheckSceneName(in ReadContext c, YamlNode node, string label, object? value)
+    {
+        if (value is not string name) return true; // left unset
+        var scenes = _prefabs.Scenes ?? _runtime.Scenes.Registry;
+        if (scenes.Contains(name)) return true;
+        return Fail(c, node, label, Unknown("scene", name, scenes.Names.Order(StringComparer.Ordinal)));
     }
 
     private bool TryReadSequence(in ReadContext c, YamlNode node, Type type, Type elementType, string label, out object? value)

@@ -17,7 +17,8 @@ internal sealed partial class SceneBuilder
         public override void Apply(SceneBuilder b)
         {
             var ctx = new ReadContext(origin, component.SceneObject);
-            if (b.TryRead(ctx, value, field.FieldType, field.GetValue(component), key, out var v)) field.SetValue(component, v);
+            if (b.TryRead(ctx, value, field.FieldType, field.GetValue(component), key, out var v) && b.CheckSceneName(field, ctx, value, key, v))
+                field.SetValue(component, v);
         }
     }
 
@@ -104,7 +105,7 @@ internal sealed partial class SceneBuilder
         }
         if (index == parts.Length - 1)
         {
-            if (!TryRead(ctx, value, field.FieldType, field.GetValue(owner), key, out var v)) return false;
+            if (!TryRead(ctx, value, field.FieldType, field.GetValue(owner), key, out var v) || !CheckSceneName(field, ctx, value, key, v)) return false;
             field.SetValue(owner, v);
             return true;
         }
@@ -118,6 +119,9 @@ internal sealed partial class SceneBuilder
         field.SetValue(owner, child); // boxed structs are written back
         return true;
     }
+
+    private bool CheckSceneName(FieldInfo field, in ReadContext ctx, YamlNode value, string key, object? v) =>
+        !field.IsDefined(typeof(SceneNameAttribute), inherit: false) || CheckSceneName(ctx, value, key, v);
 
     // ---- paths ----
 
@@ -145,15 +149,7 @@ internal sealed partial class SceneBuilder
                 current = current.Transform.Parent?.SceneObject;
                 continue;
             }
-            SceneObject? next = null;
-            if (current is null)
-            {
-                foreach (var r in _roots) if (r.Name == part) { next = r; break; }
-            }
-            else
-            {
-                foreach (var c in current.Transform.ChildList) if (c.SceneObject.Name == part) { next = c.SceneObject; break; }
-            }
+            var next = ChildNamed(current, part);
             if (next is null)
             {
                 found = null;
@@ -173,6 +169,24 @@ internal sealed partial class SceneBuilder
         found = current;
         error = null;
         return true;
+    }
+
+    /// <summary>
+    /// The first child of <paramref name="parent"/> (of the scene, for null) with a name. Paths are resolved only
+    /// once the tree is complete, so each object's children are indexed by name on first use: a file with
+    /// thousands of siblings resolves every path in constant time instead of searching the siblings each time.
+    /// </summary>
+    private SceneObject? ChildNamed(SceneObject? parent, string name)
+    {
+        var key = (object?)parent ?? _roots;
+        if (!_childIndex.TryGetValue(key, out var byName))
+        {
+            byName = new Dictionary<string, SceneObject>(StringComparer.Ordinal);
+            if (parent is null) foreach (var r in _roots) byName.TryAdd(r.Name, r);
+            else foreach (var c in parent.Transform.ChildList) byName.TryAdd(c.SceneObject.Name, c.SceneObject);
+            _childIndex[key] = byName;
+        }
+        return byName.GetValueOrDefault(name);
     }
 
     /// <summary>Splits "Path#TypeName" into the path and the component type it picks (null when not given).</summary>

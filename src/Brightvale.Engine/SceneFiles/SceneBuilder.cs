@@ -12,7 +12,7 @@ namespace Brightvale.Engine;
 internal sealed partial class SceneBuilder
 {
     private static readonly string[] ObjectKeys = ["name", "tag", "layer", "active", "position", "rotation", "scale", "components", "children"];
-    private static readonly string[] InstanceKeys = ["prefab", "name", "tag", "layer", "active", "position", "rotation", "scale", "components", "set", "children"];
+    private static readonly string[] InstanceKeys = ["prefab", "params", "name", "tag", "layer", "active", "position", "rotation", "scale", "components", "set", "children"];
 
     private readonly Runtime _runtime;
     private readonly ComponentTypeRegistry _types;
@@ -21,6 +21,7 @@ internal sealed partial class SceneBuilder
     private readonly List<SceneObject> _roots = new();
     private readonly List<PendingWrite> _writes = new();
     private readonly List<string> _prefabStack = new();
+    private readonly Dictionary<object, Dictionary<string, SceneObject>> _childIndex = new(ReferenceEqualityComparer.Instance);
 
     public SceneBuilder(Runtime runtime, ComponentTypeRegistry types, PrefabLibrary prefabs)
     {
@@ -32,14 +33,14 @@ internal sealed partial class SceneBuilder
     public IReadOnlyList<SceneObject> BuildScene(ParsedYaml file)
     {
         _errors.NoteFile(file.Origin);
-        foreach (var map in ObjectList(file)) _roots.Add(BuildObject(file.Origin, map));
+        foreach (var map in ObjectList(file, isPrefab: false)) BuildEntry(file.Origin, map, _roots);
         for (int i = 0; i < _writes.Count; i++) _writes[i].Apply(this);
         _errors.ThrowIfAny();
         return _roots;
     }
 
     /// <summary>The entries of a file's top-level <c>objects</c> list.</summary>
-    private List<YamlMappingNode> ObjectList(ParsedYaml file)
+    private List<YamlMappingNode> ObjectList(ParsedYaml file, bool isPrefab)
     {
         var list = new List<YamlMappingNode>();
         if (file.SyntaxError is not null)
@@ -62,7 +63,9 @@ internal sealed partial class SceneBuilder
         foreach (var (key, keyNode, value) in YamlNodes.Entries(top, file.Origin, _errors))
         {
             if (key == "objects") objects = value;
-            else _errors.Add(file.Origin, keyNode, key, "unknown key at the top of a scene file (expected 'objects')");
+            else if (key == PrefabParams.Key && isPrefab) continue;
+            else if (key == PrefabParams.Key) _errors.Add(file.Origin, keyNode, key, "only a prefab declares parameters");
+            else _errors.Add(file.Origin, keyNode, key, $"unknown key at the top of a scene file (expected 'objects'{(isPrefab ? " or 'params'" : "")})");
         }
         if (objects is null)
         {
@@ -90,11 +93,16 @@ internal sealed partial class SceneBuilder
 
     // ---- objects ----
 
-    private SceneObject BuildObject(string origin, YamlMappingNode map)
+    /// <summary>Builds one entry of an object list into <paramref name="into"/>: an object, or every root of a prefab it places.</summary>
+    private void BuildEntry(string origin, YamlMappingNode map, List<SceneObject> into)
     {
         foreach (var (k, _) in map.Children)
-            if (k is YamlScalarNode { Value: "prefab" }) return BuildInstance(origin, map);
+            if (k is YamlScalarNode { Value: "prefab" }) { BuildInstance(origin, map, into); return; }
+        into.Add(BuildObject(origin, map));
+    }
 
+    private SceneObject BuildObject(string origin, YamlMappingNode map)
+    {
         var obj = new SceneObject(_runtime, "", live: false);
         bool named = false;
         foreach (var (key, keyNode, value) in YamlNodes.Entries(map, origin, _errors))
@@ -112,13 +120,21 @@ internal sealed partial class SceneBuilder
         return obj;
     }
 
-    /// <summary>An instance of a prefab: the prefab's root with the instance's own keys applied on top.</summary>
-    private SceneObject BuildInstance(string origin, YamlMappingNode map)
+    /// <summary>
+    /// A placed prefab: its root with the placement's own keys applied on top. A prefab of several root
+    /// objects places them all, side by side; such a placement can only give <c>params</c>.
+    /// </summary>
+    private void BuildInstance(string origin, YamlMappingNode map, List<SceneObject> into)
     {
         YamlNode prefabNode = null!;
-        foreach (var (k, v) in map.Children) if (k is YamlScalarNode { Value: "prefab" }) prefabNode = v;
+        YamlNode? paramsNode = null;
+        foreach (var (k, v) in map.Children)
+        {
+            if (k is YamlScalarNode { Value: "prefab" }) prefabNode = v;
+            else if (k is YamlScalarNode { Value: PrefabParams.Key }) paramsNode = v;
+        }
 
-        SceneObject? root = null;
+        var roots = new List<SceneObject>(1);
         if (!YamlNodes.TryText(prefabNode, out var prefabName) || prefabName.Length == 0)
             _errors.Add(origin, prefabNode, "prefab", "expects the name of a prefab");
         else if (_prefabStack.Contains(prefabName))
@@ -130,26 +146,27 @@ internal sealed partial class SceneBuilder
         }
         else
         {
-            var objects = ObjectList(file);
-            if (objects.Count != 1)
-            {
-                if (objects.Count > 1)
-                    _errors.Add(file.Origin, file.Root, null, $"a prefab holds exactly one root object in 'objects', not {objects.Count}");
-            }
-            else
-            {
-                _prefabStack.Add(prefabName);
-                root = BuildObject(file.Origin, objects[0]);
-                _prefabStack.RemoveAt(_prefabStack.Count - 1);
-            }
+            file = WithParams(origin, prefabName, file, paramsNode);
+            _prefabStack.Add(prefabName);
+            foreach (var entry in ObjectList(file, isPrefab: true)) BuildEntry(file.Origin, entry, roots);
+            _prefabStack.RemoveAt(_prefabStack.Count - 1);
+        }
+
+        if (roots.Count > 1)
+        {
+            foreach (var (key, keyNode, _) in YamlNodes.Entries(map, origin, _errors))
+                if (key is not ("prefab" or PrefabParams.Key))
+                    _errors.Add(origin, keyNode, key, $"prefab '{prefabName}' places {roots.Count} objects side by side; only 'params' can be given where it is placed");
+            into.AddRange(roots);
+            return;
         }
 
         // A broken prefab still gives an object, so the rest of the scene can be checked too.
-        bool intact = root is not null;
-        root ??= new SceneObject(_runtime, prefabName ?? "", live: false);
+        bool intact = roots.Count == 1;
+        var root = intact ? roots[0] : new SceneObject(_runtime, prefabName ?? "", live: false);
         foreach (var (key, keyNode, value) in YamlNodes.Entries(map, origin, _errors))
         {
-            if (key == "prefab" || ApplyObjectKey(origin, root, key, value)) continue;
+            if (key is "prefab" or PrefabParams.Key || ApplyObjectKey(origin, root, key, value)) continue;
             switch (key)
             {
                 case "components": if (intact) AddComponents(origin, root, value, overrideExisting: true); break;
@@ -158,7 +175,38 @@ internal sealed partial class SceneBuilder
                 default: UnknownKey(origin, keyNode, key, "a prefab instance", InstanceKeys); break;
             }
         }
-        return root;
+        into.Add(root);
+    }
+
+    /// <summary>The prefab with its parameters filled in: the placement's values over the prefab's defaults.</summary>
+    private ParsedYaml WithParams(string origin, string prefabName, ParsedYaml file, YamlNode? given)
+    {
+        var declared = PrefabParams.Declared(file, _errors);
+        if (given is not null && !YamlNodes.IsNull(given))
+        {
+            if (given is not YamlMappingNode map)
+                _errors.Add(origin, given, PrefabParams.Key, "expects a mapping of parameter names to values");
+            else if (declared is null)
+                _errors.Add(origin, given, PrefabParams.Key, $"prefab '{prefabName}' has no parameters");
+            else
+            {
+                declared = new Dictionary<string, YamlScalarNode>(declared, StringComparer.Ordinal);
+                foreach (var (name, keyNode, value) in YamlNodes.Entries(map, origin, _errors))
+                {
+                    var label = $"{PrefabParams.Key}.{name}";
+                    if (!declared.ContainsKey(name))
+                    {
+                        var hint = Suggest.Closest(name, declared.Keys);
+                        _errors.Add(origin, keyNode, label, $"prefab '{prefabName}' has no parameter '{name}'" +
+                            (hint is null ? $" (it has: {string.Join(", ", declared.Keys)})" : $" (did you mean '{hint}'?)"));
+                    }
+                    else if (value is not YamlScalarNode scalar)
+                        _errors.Add(origin, value, label, $"expects a single value, got {YamlNodes.Describe(value)}");
+                    else declared[name] = scalar;
+                }
+            }
+        }
+        return declared is null || file.Events is null ? file : PrefabParams.Fill(file, declared, _errors);
     }
 
     /// <summary>The keys objects and prefab instances share; false when the key is not one of them.</summary>
@@ -173,13 +221,11 @@ internal sealed partial class SceneBuilder
                 return true;
             case "tag":
                 if (!YamlNodes.TryText(value, out var tag) || tag.Length == 0) _errors.Add(origin, value, key, "expects a tag name");
+                else if (!_prefabs.Tags.Contains(tag)) _errors.Add(origin, value, key, Unknown("tag", tag, _prefabs.Tags.Names));
                 else obj.Tag = tag;
                 return true;
             case "layer":
-                if (!YamlNodes.TryText(value, out var layerText) || !YamlNodes.TryInteger(layerText, out var layer))
-                    _errors.Add(origin, value, key, $"expects a layer number 0 to 31, got {YamlNodes.Describe(value)}");
-                else if (layer is < 0 or > 31) _errors.Add(origin, value, key, $"layer {layer} is out of range (0 to 31)");
-                else obj.Layer = (int)layer;
+                if (TryLayer(origin, value, key, out var layer)) obj.Layer = layer;
                 return true;
             case "active":
                 if (!YamlNodes.TryText(value, out var activeText) || !YamlNodes.TryBool(activeText, out var active))
@@ -221,8 +267,9 @@ internal sealed partial class SceneBuilder
                 _errors.Add(origin, seq.Children[i], $"children[{i}]", "expects an object (a mapping with a name)");
                 continue;
             }
-            var child = BuildObject(origin, m);
-            parent.Transform.AttachChildRaw(child.Transform);
+            var built = new List<SceneObject>(1);
+            BuildEntry(origin, m, built);
+            foreach (var child in built) parent.Transform.AttachChildRaw(child.Transform);
         }
     }
 
@@ -302,7 +349,32 @@ internal sealed partial class SceneBuilder
         }
     }
 
+    /// <summary>A layer written by its name in the game's layer table, or by its number.</summary>
+    private bool TryLayer(string origin, YamlNode value, string label, out int layer)
+    {
+        layer = 0;
+        if (!YamlNodes.TryText(value, out var text) || text.Length == 0)
+            _errors.Add(origin, value, label, $"expects a layer name or a number 0 to 31, got {YamlNodes.Describe(value)}");
+        else if (YamlNodes.TryInteger(text, out var number))
+        {
+            if (number is >= 0 and <= 31) { layer = (int)number; return true; }
+            _errors.Add(origin, value, label, $"layer {number} is out of range (0 to 31)");
+        }
+        else if (_prefabs.Layers.TryGetNumber(text, out layer)) return true;
+        else _errors.Add(origin, value, label, Unknown("layer", text, _prefabs.Layers.Names));
+        return false;
+    }
+
     // ---- reporting helpers ----
+
+    /// <summary>"unknown tag 'Playr' (did you mean 'Player'?)", or the whole list when it is short and nothing is close.</summary>
+    private static string Unknown(string what, string name, IEnumerable<string> known)
+    {
+        var hint = Suggest.Closest(name, known);
+        if (hint is not null) return $"unknown {what} '{name}' (did you mean '{hint}'?)";
+        var list = known.Take(17).ToList();
+        return list.Count <= 16 ? $"unknown {what} '{name}' (known: {string.Join(", ", list)})" : $"unknown {what} '{name}'";
+    }
 
     private void UnknownKey(string origin, YamlNode keyNode, string key, string what, string[] known)
     {

@@ -8,14 +8,23 @@ namespace Brightvale.Engine;
 /// last mapping key and the innermost open '[' or '{', so a failure the parser cannot place still gets a
 /// line, a column and a key.
 /// </summary>
-internal sealed class TrackingParser(IParser inner) : IParser
+internal sealed class TrackingParser(IParser inner, bool record = false) : IParser
 {
     private readonly record struct Open(bool IsMapping, bool Flow, Mark Start, bool ExpectKey);
+
+    /// <summary>
+    /// How deep lists and mappings may nest. The deepest shipped file nests about 15 levels; the limit stops a
+    /// runaway file before the tree builders (which recurse) run out of stack.
+    /// </summary>
+    public const int MaxDepth = 100;
 
     private readonly Stack<Open> _open = new();
     private readonly HashSet<string> _anchors = new(StringComparer.Ordinal);
 
     public ParsingEvent? Current => inner.Current;
+
+    /// <summary>Every event passed through, when recording was asked for.</summary>
+    public List<ParsingEvent>? Recorded { get; } = record ? new() : null;
 
     public Mark LastMark { get; private set; } = Mark.Empty;
     public string? LastKey { get; private set; }
@@ -38,17 +47,18 @@ internal sealed class TrackingParser(IParser inner) : IParser
     {
         if (!inner.MoveNext()) return false;
         var e = inner.Current!;
+        Recorded?.Add(e);
         LastMark = e.Start;
         if (e is NodeEvent { Anchor.IsEmpty: false } node) _anchors.Add(node.Anchor.Value);
         switch (e)
         {
             case MappingStart m:
                 ValueRead();
-                _open.Push(new Open(true, m.Style == MappingStyle.Flow, m.Start, ExpectKey: true));
+                Push(new Open(true, m.Style == MappingStyle.Flow, m.Start, ExpectKey: true));
                 break;
             case SequenceStart s:
                 ValueRead();
-                _open.Push(new Open(false, s.Style == SequenceStyle.Flow, s.Start, ExpectKey: false));
+                Push(new Open(false, s.Style == SequenceStyle.Flow, s.Start, ExpectKey: false));
                 break;
             case MappingEnd or SequenceEnd:
                 if (_open.Count > 0) _open.Pop();
@@ -63,6 +73,13 @@ internal sealed class TrackingParser(IParser inner) : IParser
                 break;
         }
         return true;
+    }
+
+    private void Push(Open open)
+    {
+        if (_open.Count >= MaxDepth)
+            throw new YamlException(open.Start, open.Start, $"lists and mappings nest more than {MaxDepth} levels deep here");
+        _open.Push(open);
     }
 
     /// <summary>A node was read: inside a mapping, keys and values take turns.</summary>

@@ -104,9 +104,9 @@ public sealed class UIManager : ManagerComponent<UIManager>, IUpdateOptimizer
 
     public void Restart() => StartRoutine(LoadingScene("Gameplay"));
     public void Next() => StartRoutine(LoadingScene("Gameplay"));
-    public void LoadScene(string str) => StartRoutine(LoadingScene(str));
+    public void LoadScene([SceneName] string str) => StartRoutine(LoadingScene(str));
 
-    public IEnumerator LoadingScene(string scene)
+    public IEnumerator LoadingScene([SceneName] string scene)
     {
         Clock.TimeScale = 1f;
         return LoadingBar.ShowAndLoad(Runtime, Loading, scene, LoadingSlider, LoadingText, out operation);

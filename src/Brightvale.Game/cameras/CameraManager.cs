@@ -41,10 +41,8 @@ public sealed class CameraManager : ManagerComponent<CameraManager>, IUpdateOpti
         camera = CameraBrain.IsAlive() ? CameraBrain.Get<Camera>() : null;
         if (camera.IsAlive())
         {
-            // Layer 11 holds small street clutter: not drawn beyond 35 units.
-            var distances = new float[32];
-            distances[11] = 35f;
-            camera.LayerCullDistances = distances;
+            // Small street clutter is not drawn beyond its cull distance (see GameLayers).
+            camera.LayerCullDistances = GameLayers.Table.CullDistances();
         }
     }
 

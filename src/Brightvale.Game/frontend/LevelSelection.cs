@@ -79,7 +79,7 @@ public sealed class LevelSelection : Component
     }
 
     /// <summary>The loading routine alone; whoever calls it shows the loading screen.</summary>
-    public void Loading(string levelName) => ShowAndLoad(null, levelName);
+    public void Loading([SceneName] string levelName) => ShowAndLoad(null, levelName);
 
     private void ShowAndLoad(SceneObject? screen, string levelName) =>
         StartRoutine(LoadingBar.ShowAndLoad(Runtime, screen, levelName, loadingSlider, LoadingText, out _));

@@ -6,5 +6,5 @@ namespace Brightvale.Game;
 public sealed class LoadScene : Component
 {
     // Scene data calls this; nothing in code does.
-    public void LoadSceneName(string sceneName) => Runtime.Scenes.LoadScene(sceneName);
+    public void LoadSceneName([SceneName] string sceneName) => Runtime.Scenes.LoadScene(sceneName);
 }

@@ -25,7 +25,7 @@ public sealed class MainMenu : Component
         ServiceCalls.ReportScreen(this, static () => "MainMenuScreen", "MainMenu", "Analytic Error");
     }
 
-    public void SceneLoad(string scene) =>
+    public void SceneLoad([SceneName] string scene) =>
         StartRoutine(LoadingBar.ShowAndLoad(Runtime, Loading, scene, LoadingSlider, LoadingText, out operation));
 
     /// <summary>Remembers that the player went to rate the game, then opens the store page.</summary>

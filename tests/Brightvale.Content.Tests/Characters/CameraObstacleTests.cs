@@ -17,7 +17,7 @@ public class CameraObstacleTests
         host.Load("Cam", b =>
         {
             var player = b.Object("Player");
-            player.Layer = GameFactory.CharacterLayer;
+            player.Layer = GameLayers.Characters;
             b.Add<CapsuleCollider>(player, c => { c.Center = new Vector3(0, 0.9f, 0); c.Height = 1.8f; c.Radius = 0.3f; });
             var cam = b.Object("MainCamera");
             b.Add<Camera>(cam);

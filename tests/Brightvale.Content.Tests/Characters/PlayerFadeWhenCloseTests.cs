@@ -31,7 +31,7 @@ public class PlayerFadeWhenCloseTests
         host.Load("Fade", b =>
         {
             var p = b.Object("Player");
-            p.Layer = GameFactory.CharacterLayer;
+            p.Layer = GameLayers.Characters;
             player = p.Transform;
             b.Add<CapsuleCollider>(p, c => { c.Center = new Vector3(0, 0.9f, 0); c.Height = 1.8f; c.Radius = 0.3f; });
             var body = b.Object("Body", p);

@@ -47,7 +47,7 @@ public sealed class WalkingScene
             }
             s.Player = b.Object("Player");
             s.Player.Tag = "Player";
-            s.Player.Layer = GameFactory.CharacterLayer;
+            s.Player.Layer = GameLayers.Characters;
             b.Add<CapsuleCollider>(s.Player, c => { c.Radius = 0.3f; c.Height = 1.8f; c.Center = new Vector3(0, 0.9f, 0); });
             s.Body = b.Add<RigidBody>(s.Player, r => r.Mass = 60);
             s.Animator = b.Add<Animator>(s.Player, a => a.Controller = controller);

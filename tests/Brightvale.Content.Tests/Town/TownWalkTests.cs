@@ -31,7 +31,7 @@ public sealed class TownWalkTests
                 build(rt, Obj, Add);
                 Player = Obj("Player");
                 Player.Tag = "Player";
-                Player.Layer = GameFactory.CharacterLayer;
+                Player.Layer = GameLayers.Characters;
                 Player.Transform.LocalPosition = start;
                 Player.Transform.LocalRotation = MathUtil.FromEuler(0, yaw, 0);
                 Add(Player, new CapsuleCollider { Radius = 0.3f, Height = 1.8f, Center = new Vector3(0, 0.9f, 0) });

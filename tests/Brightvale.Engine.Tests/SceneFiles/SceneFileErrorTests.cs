@@ -11,8 +11,8 @@ public class SceneFileErrorTests
 
     private static PrefabLibrary Lamp()
     {
-        var lib = new PrefabLibrary();
-        lib.Add("Lamp", "Scenes/prefabs/Lamp.yaml", "objects:\n  - name: Lamp\n    children:\n      - name: Bulb\n        components:\n          - type: SfTarget\n");
+        var lib = NewLibrary();
+        lib.Add("Lamp", "Scenes/prefabs/Lamp.yaml", "objects:\n  - name: Lamp\n    children:\n      - name: Bulb\n        components:\n          - type: SfTarget\n          - type: SfKinds\n");
         return lib;
     }
 
@@ -34,13 +34,19 @@ public class SceneFileErrorTests
         { "objects:\n  - name: A\n   bad: 1\n", "Scenes/Test.yaml:3:4: key 'name': bad YAML: While parsing a block collection, did not find expected '-' indicator." },
         { "objects:\n  - name: \"A\n", "Scenes/Test.yaml:2:11: key 'name': bad YAML: While scanning a quoted scalar, found unexpected end of stream." },
         { "objects:\n  - name: A\n---\nobjects:\n", "Scenes/Test.yaml:4:1: bad YAML: a scene file holds one document" },
+        { Kinds("Numbers: " + new string('[', 150)), "Scenes/Test.yaml:5:113: key 'Numbers': bad YAML: lists and mappings nest more than 100 levels deep here" },
         { "object:\n", "Scenes/Test.yaml:1:1: key 'object': unknown key at the top of a scene file (expected 'objects')" },
         { "objects:\n  - name: A\n    colour: red\n", "Scenes/Test.yaml:3:5: key 'colour': unknown key on an object" },
         { "objects:\n  - name: A\n    chidren: []\n", "Scenes/Test.yaml:3:5: key 'chidren': unknown key on an object (did you mean 'children'?)" },
         { "objects:\n  - tag: Player\n", "Scenes/Test.yaml:2:5: an object needs a 'name'" },
         { "objects:\n  - name: A/B\n", "Scenes/Test.yaml:2:11: key 'name': 'A/B': names cannot contain '/'" },
         { "objects:\n  - name: A\n    layer: 40\n", "Scenes/Test.yaml:3:12: key 'layer': layer 40 is out of range (0 to 31)" },
-        { "objects:\n  - name: A\n    layer: top\n", "Scenes/Test.yaml:3:12: key 'layer': expects a layer number 0 to 31, got 'top'" },
+        { "objects:\n  - name: A\n    layer: top\n", "Scenes/Test.yaml:3:12: key 'layer': unknown layer 'top' (known: Default, IgnoreRaycast, Ground, Props, Characters)" },
+        { "objects:\n  - name: A\n    layer: Charactrs\n", "Scenes/Test.yaml:3:12: key 'layer': unknown layer 'Charactrs' (did you mean 'Characters'?)" },
+        { "objects:\n  - name: A\n    layer: [8]\n", "Scenes/Test.yaml:3:12: key 'layer': expects a layer name or a number 0 to 31, got a list" },
+        { "objects:\n  - name: A\n    tag: Playr\n", "Scenes/Test.yaml:3:10: key 'tag': unknown tag 'Playr' (did you mean 'Player'?)" },
+        { "objects:\n  - name: A\n    tag: Zebra\n", "Scenes/Test.yaml:3:10: key 'tag': unknown tag 'Zebra' (known: Untagged, Player, Prop, Lamp)" },
+        { "objects:\n  - name: A\n    tag: untagged\n", "Scenes/Test.yaml:3:10: key 'tag': unknown tag 'untagged' (did you mean 'Untagged'?)" },
         { "objects:\n  - name: A\n    active: maybe\n", "Scenes/Test.yaml:3:13: key 'active': expects true or false, got 'maybe'" },
         { "objects:\n  - name: A\n    position: [1, 2]\n", "Scenes/Test.yaml:3:15: key 'position': expects [x, y, z], got a list" },
         { "objects:\n  - name: A\n    scale: big\n", "Scenes/Test.yaml:3:12: key 'scale': expects a number or [x, y, z], got 'big'" },
@@ -82,6 +88,9 @@ public class SceneFileErrorTests
         { Kinds("Blend: [1]"), "Scenes/Test.yaml:5:16: key 'Blend': expects a mapping of SfBlend's fields" },
         { Kinds("Numbers: [1, x]"), "Scenes/Test.yaml:5:22: key 'Numbers[1]': expects a whole number, got 'x'" },
         { Kinds("Words: left"), "Scenes/Test.yaml:5:16: key 'Words': expects a list, got 'left'" },
+        { Kinds("Mask: [Ground, Grond]"), "Scenes/Test.yaml:5:24: key 'Mask[1]': unknown layer 'Grond' (did you mean 'Ground'?)" },
+        { Kinds("Mask: [40]"), "Scenes/Test.yaml:5:16: key 'Mask[0]': layer 40 is out of range (0 to 31)" },
+        { Kinds("NextScene: Levl"), "Scenes/Test.yaml:5:20: key 'NextScene': unknown scene 'Levl' (did you mean 'Level'?)" },
         // references
         { Refs("Target: /Nobody"), "Scenes/Test.yaml:5:17: key 'Target': path '/Nobody' not found: the scene has no root object 'Nobody'" },
         { Refs("Target: Child/X"), "Scenes/Test.yaml:5:17: key 'Target': path 'Child/X' not found: '/A' has no child 'Child'" },
@@ -110,9 +119,14 @@ public class SceneFileErrorTests
         { Call("target: ., call: SfReceiver.Take, arg: 1, argType: bool"), "Scenes/Test.yaml:6:66: key 'OnGo[0].argType': SfReceiver.Take has no overload taking bool" },
         { Call("target: ., call: SfReceiver.Ping, argType: int"), "Scenes/Test.yaml:6:58: key 'OnGo[0].argType': argType only picks an overload for an 'arg'; there is no arg" },
         { Call("target: ., call: SfReceiver.Ping, when: now"), "Scenes/Test.yaml:6:49: key 'OnGo[0].when': unknown key on a call (expected one of: target, call, arg, argType)" },
+        { Call("target: ., call: SfReceiver.Go, arg: Menus"), "Scenes/Test.yaml:6:52: key 'OnGo[0].arg': unknown scene 'Menus' (did you mean 'Menu'?)" },
+        { Call("target: ., call: SfReceiver.Go, arg: Credits"), "Scenes/Test.yaml:6:52: key 'OnGo[0].arg': unknown scene 'Credits' (known: Level, Menu)" },
+        { Call("target: ., call: SfReceiver.Go, arg: \"\""), "Scenes/Test.yaml:6:52: key 'OnGo[0].arg': unknown scene" },
         { Call("target: ."), "Scenes/Test.yaml:6:13: key 'OnGo[0].call': a call needs 'call: ComponentType.Operation'" },
         // prefabs
         { "objects:\n  - prefab: Lamb\n", "Scenes/Test.yaml:2:13: key 'prefab': unknown prefab 'Lamb' (did you mean 'Lamp'?)" },
+        { "objects:\n  - prefab: Lamp\n    set:\n      \"#SfKinds.NextScene\": Nowhere\n", "Scenes/Test.yaml:4:7: key '#SfKinds.NextScene': '/Lamp' has no SfKinds component" },
+        { "objects:\n  - prefab: Lamp\n    set:\n      \"Bulb#SfKinds.NextScene\": Nowhere\n", "Scenes/Test.yaml:4:33: key 'Bulb#SfKinds.NextScene': unknown scene 'Nowhere'" },
         { "objects:\n  - prefab: Lamp\n    colour: red\n", "Scenes/Test.yaml:3:5: key 'colour': unknown key on a prefab instance" },
         { "objects:\n  - prefab: Lamp\n    components:\n      - type: SfTarget\n        Idd: 1\n", "Scenes/Test.yaml:5:9: key 'Idd': SfTarget has no field 'Idd' (did you mean 'Id'?)" },
         { "objects:\n  - prefab: Lamp\n    set:\n      \"Bulb#SfTarget.Idd\": 1\n", "Scenes/Test.yaml:4:7: key 'Bulb#SfTarget.Idd': SfTarget has no field 'Idd' (did you mean 'Id'?)" },
@@ -128,6 +142,15 @@ public class SceneFileErrorTests
     {
         var e = Assert.Throws<SceneFileException>(() => Build(yaml, Lamp()));
         Assert.Contains(expected, e.Message);
+    }
+
+    [Fact]
+    public void A_file_over_the_size_limit_is_refused_before_it_is_read()
+    {
+        var huge = "objects:\n  - name: A\n" + new string('#', 4 * 1024 * 1024);
+        var e = BuildFails(huge);
+        Assert.Equal(["Scenes/Test.yaml:1:1: the file is 4,194,325 characters long; a scene file holds at most 4,194,304 (4 MB)"], e.Errors);
+        Assert.Single(Build("objects:\n  - name: A\n" + new string('#', 4 * 1024 * 1024 - 30) + "\n")); // just under: read as usual
     }
 
     [Fact]
@@ -157,7 +180,7 @@ public class SceneFileErrorTests
     {
         var log = new DebugLog(console: false);
         using var rt = new Runtime(new RuntimeOptions { Log = log });
-        rt.Scenes.Registry.Register(new SceneFileSource("Broken", Origin, Kinds("Speeed: 2"), Types, new PrefabLibrary()));
+        rt.Scenes.Registry.Register(new SceneFileSource("Broken", Origin, Kinds("Speeed: 2"), Types, NewLibrary()));
         using var _ = rt.Enter();
         Assert.Throws<SceneFileException>(() => rt.Scenes.LoadImmediately("Broken"));
         rt.Scenes.LoadScene("Broken");

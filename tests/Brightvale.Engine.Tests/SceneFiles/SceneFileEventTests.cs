@@ -152,7 +152,7 @@ public class SceneFileEventTests
               - name: Switch
                 components:
                   - type: SfReceiver
-            """, Types, new PrefabLibrary());
+            """, Types, NewLibrary());
         game.Runtime.Scenes.Registry.Register(source);
         using var _ = game.Runtime.Enter();
         game.Runtime.Scenes.LoadImmediately("Copy");

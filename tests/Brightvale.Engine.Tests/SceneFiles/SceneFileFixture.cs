@@ -63,6 +63,8 @@ public sealed class SfKinds : Component
     public List<string> Words = new();
     public List<SfBlend> Blends = new();
     public int? Maybe = 3;
+    public LayerMask Mask;
+    [SceneName] public string? NextScene;
     [SceneField] private int _hidden = 3;
     [NotInScene] public int RuntimeOnly;
     public int Hidden => _hidden;
@@ -103,6 +105,8 @@ public sealed class SfReceiver : Component
     private void Note(string what) => Journal.Add($"{Name}:{what}");
 
     public void Ping() => Note("Ping");
+    public void Go([SceneName] string scene) => Note($"Go({scene})");
+    public void Say(string text) => Note($"Say({text})");
     public void Flag(bool value) => Note($"Flag({value})");
     public void Take(int value) => Note($"Take(int {value})");
     public void Take(float value) => Note($"Take(float {value})");
@@ -133,16 +137,23 @@ internal static class SceneFileKit
     public static readonly ComponentTypeRegistry Types =
         ComponentTypeRegistry.FromAssemblies(typeof(Component).Assembly, typeof(SfKinds).Assembly);
 
+    /// <summary>The tags and layers the test files may name, as a game would list its own.</summary>
+    public static readonly TagList Tags = TagList.Engine.Extend("Player", "Prop", "Lamp");
+    public static readonly LayerTable Layers = LayerTable.Engine.Extend(new NamedLayer(8, "Ground"), new NamedLayer(9, "Props"), new NamedLayer(10, "Characters", 20f));
+
+    public static PrefabLibrary NewLibrary(SceneRegistry? scenes = null) => new() { Tags = Tags, Layers = Layers, Scenes = scenes };
+
     public static Runtime NewRuntime()
     {
         var rt = new Runtime(new RuntimeOptions { ThrowComponentErrors = true });
         rt.Resources.Register("sounds/click", new SfClip { Name = "click" });
         rt.Resources.Register("tables/main", () => new SfTable { Rows = 4 });
+        foreach (var scene in new[] { "Menu", "Level" }) rt.Scenes.Registry.Register(scene, _ => []);
         return rt;
     }
 
     public static IReadOnlyList<SceneObject> Build(string yaml, PrefabLibrary? prefabs = null, Runtime? runtime = null) =>
-        new SceneFileSource("Test", Origin, yaml, Types, prefabs ?? new PrefabLibrary()).Build(runtime ?? NewRuntime());
+        new SceneFileSource("Test", Origin, yaml, Types, prefabs ?? NewLibrary()).Build(runtime ?? NewRuntime());
 
     public static SceneFileException BuildFails(string yaml, PrefabLibrary? prefabs = null) =>
         Assert.Throws<SceneFileException>(() => Build(yaml, prefabs));

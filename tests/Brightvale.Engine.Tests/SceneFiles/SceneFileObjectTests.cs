@@ -69,7 +69,7 @@ public class SceneFileObjectTests
     public void Built_objects_are_not_live_until_the_scene_manager_activates_them()
     {
         using var game = new TestGame();
-        var source = new SceneFileSource("Level", Origin, Hierarchy, Types, new PrefabLibrary());
+        var source = new SceneFileSource("Level", Origin, Hierarchy, Types, NewLibrary());
         var built = source.Build(game.Runtime);
         Assert.All(built, r => Assert.Null(r.Scene));
         Assert.All(built, r => Assert.False(r.ActiveInHierarchy));
@@ -88,13 +88,47 @@ public class SceneFileObjectTests
     [Fact]
     public void Each_build_makes_fresh_objects_from_the_same_text()
     {
-        var source = new SceneFileSource("Level", Origin, Hierarchy, Types, new PrefabLibrary());
+        var source = new SceneFileSource("Level", Origin, Hierarchy, Types, NewLibrary());
         using var rt = NewRuntime();
         var a = source.Build(rt);
         var b = source.Build(rt);
         Assert.NotSame(a[0], b[0]);
         Assert.NotSame(a[0].Get<SfTarget>(), b[0].Get<SfTarget>());
         Assert.Equal(1, b[0].Get<SfTarget>()!.Id);
+    }
+
+    [Fact]
+    public void Layers_are_written_by_name_or_number_and_masks_as_lists_of_layers()
+    {
+        var roots = Build("""
+            objects:
+              - name: A
+                layer: Characters
+                components:
+                  - type: SfKinds
+                    Mask: [Ground, 3, Props]
+              - name: B
+                layer: 8
+                components:
+                  - type: SfKinds
+                    Mask: { Value: 6 }
+            """);
+        Assert.Equal((10, 8), (roots[0].Layer, roots[1].Layer));
+        Assert.Equal((1 << 8) | (1 << 3) | (1 << 9), roots[0].Get<SfKinds>()!.Mask.Value);
+        Assert.Equal(6, roots[1].Get<SfKinds>()!.Mask.Value);
+    }
+
+    [Fact]
+    public void Scene_names_are_checked_against_the_library_s_scenes_before_the_runtime_s()
+    {
+        var scenes = new SceneRegistry();
+        scenes.Register("Credits", _ => []);
+        const string yaml = "objects:\n  - name: A\n    components:\n      - type: SfReceiver\n        OnGo:\n          - { target: ., call: SfReceiver.Go, arg: Credits }\n";
+        var receiver = Build(yaml, NewLibrary(scenes))[0].Get<SfReceiver>()!;
+        receiver.OnGo.Invoke();
+        Assert.Equal(["A:Go(Credits)"], receiver.Journal);
+        Assert.Contains("unknown scene 'Credits'", BuildFails(yaml).Message); // the runtime knows only Menu and Level
+        Assert.Single(Build(yaml.Replace("SfReceiver.Go", "SfReceiver.Say"))); // text that names no scene is not checked
     }
 
     [Fact]

@@ -34,7 +34,7 @@ public class SceneFilePrefabTests
 
     private static PrefabLibrary Library(params (string Name, string Yaml)[] prefabs)
     {
-        var lib = new PrefabLibrary();
+        var lib = NewLibrary();
         foreach (var (name, yaml) in prefabs) lib.Add(name, $"Scenes/prefabs/{name}.yaml", yaml);
         return lib;
     }
@@ -167,12 +167,12 @@ public class SceneFilePrefabTests
     public void A_broken_prefab_is_reported_once_in_its_own_file_however_often_it_is_used()
     {
         var lib = Library(("Bad", "objects:\n  - name: Bad\n    components:\n      - type: SfKinds\n        Cont: 1\n"),
-            ("Two", "objects:\n  - name: A\n  - name: B\n"));
-        var e = BuildFails("objects:\n  - prefab: Bad\n  - prefab: Bad\n  - prefab: Two\n  - prefab: Nope\n", lib);
+            ("Empty", "objects: []\n"));
+        var e = BuildFails("objects:\n  - prefab: Bad\n  - prefab: Bad\n  - prefab: Empty\n  - prefab: Nope\n", lib);
         Assert.Equal([
             "Scenes/Test.yaml:5:13: key 'prefab': unknown prefab 'Nope'",
             "Scenes/prefabs/Bad.yaml:5:9: key 'Cont': SfKinds has no field 'Cont' (did you mean 'Count'?)",
-            "Scenes/prefabs/Two.yaml:1:1: a prefab holds exactly one root object in 'objects', not 2",
+            "Scenes/prefabs/Empty.yaml:1:10: key 'objects': lists no objects; a file needs at least one",
         ], e.Errors); // the scene's own problems first, then each prefab's
     }
 }
