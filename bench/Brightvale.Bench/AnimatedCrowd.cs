@@ -59,4 +59,16 @@ public static class AnimatedCrowd
         }
         return drivers;
     }
+
+    /// <summary>A game of its own with just the crowd in an empty scene, past its warm-up.</summary>
+    public static (Runtime Runtime, FrameHost Host, Driver[] Drivers) StartWarm(int count)
+    {
+        var runtime = new Runtime(new RuntimeOptions { Log = new DebugLog(console: false) });
+        runtime.Scenes.Registry.Register("Crowd", _ => []);
+        var host = new FrameHost(runtime);
+        host.Start("Crowd");
+        var drivers = Populate(runtime, count);
+        host.Step(WarmUpFrames);
+        return (runtime, host, drivers);
+    }
 }

@@ -26,12 +26,8 @@ public static class BudgetFigures
     /// <summary>Animation evaluation of twenty townspeople, which must stay well inside a 60 fps frame.</summary>
     private static void CrowdAnimation()
     {
-        using var runtime = new Runtime(new RuntimeOptions { Log = new DebugLog(console: false) });
-        runtime.Scenes.Registry.Register("Crowd", _ => []);
-        var host = new FrameHost(runtime);
-        host.Start("Crowd");
-        var drivers = AnimatedCrowd.Populate(runtime, 20);
-        host.Step(AnimatedCrowd.WarmUpFrames);
+        var (runtime, host, drivers) = AnimatedCrowd.StartWarm(20);
+        using var _ = runtime;
         var system = AnimationSystem.Of(runtime);
 
         const int frames = 600;

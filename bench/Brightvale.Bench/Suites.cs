@@ -66,12 +66,7 @@ public class CrowdAnimationBenchmarks
     [GlobalSetup]
     public void Setup()
     {
-        _runtime = new Runtime(new RuntimeOptions { Log = new DebugLog(console: false) });
-        _runtime.Scenes.Registry.Register("Crowd", _ => []);
-        var host = new FrameHost(_runtime);
-        host.Start("Crowd");
-        _drivers = AnimatedCrowd.Populate(_runtime, 20);
-        host.Step(AnimatedCrowd.WarmUpFrames);
+        (_runtime, _, _drivers) = AnimatedCrowd.StartWarm(20);
         _system = AnimationSystem.Of(_runtime);
     }
 
