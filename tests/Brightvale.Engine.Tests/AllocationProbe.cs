@@ -56,6 +56,7 @@ internal sealed class AllocationProbe(int warmUpFrames, int framesPerWindow, int
     /// <summary>Runs the warm-up and the measured windows, and fails unless the steadiest window allocated nothing.</summary>
     public void AssertSteady(Action frame, string lastStage = "end of frame")
     {
+        Array.Clear(_bytes);
         for (int i = 0; i < warmUpFrames; i++) RunFrame(frame, lastStage);
         for (_window = 0; _window < windows; _window++)
             for (int i = 0; i < framesPerWindow; i++) RunFrame(frame, lastStage);
