@@ -15,6 +15,7 @@ public static class QuickBench
         TickDispatch();
         HeadlessFrame();
         GameplayFrame();
+        BudgetFigures.Run();
         Console.WriteLine($"quick_bench_seconds: {sw.Elapsed.TotalSeconds:0.0} s");
         return 0;
     }

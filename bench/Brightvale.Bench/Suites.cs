@@ -1,5 +1,6 @@
 using BenchmarkDotNet.Attributes;
 using Brightvale.Engine;
+using Brightvale.Workloads;
 using Brightvale.Game;
 
 namespace Brightvale.Bench;
@@ -53,4 +54,31 @@ public class HeadlessFrameBenchmarks
 
     [Benchmark]
     public void ThousandObjectFrame() => _host.Step();
+}
+
+[MemoryDiagnoser]
+public class CrowdAnimationBenchmarks
+{
+    private Runtime _runtime = null!;
+    private AnimationSystem _system = null!;
+    private AnimatedCrowd.Driver[] _drivers = null!;
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        (_runtime, _, _drivers) = AnimatedCrowd.StartWarm(20);
+        _system = AnimationSystem.Of(_runtime);
+    }
+
+    [GlobalCleanup]
+    public void Cleanup() => _runtime.Dispose();
+
+    /// <summary>One frame of animation for twenty townspeople: their drivers, then the evaluation.</summary>
+    [Benchmark]
+    public void TwentyCharacterFrame()
+    {
+        using var _ = _runtime.Enter();
+        foreach (var d in _drivers) d.Drive(1f / 60f);
+        _system.Evaluate();
+    }
 }

@@ -104,7 +104,7 @@ public class CharacterTests
     private sealed class VelocityFromRootMotion : Component
     {
         public Vector3 Velocity;
-        protected override void OnRootMotion()
+        protected internal override void OnRootMotion()
         {
             var a = Get<Animator>()!;
             if (Clock.DeltaTime > 0) Velocity = a.DeltaPosition / Clock.DeltaTime;

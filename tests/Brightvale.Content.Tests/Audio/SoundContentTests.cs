@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using Brightvale.Content.Sounds;
 using Brightvale.Engine;
 
@@ -7,18 +6,14 @@ namespace Brightvale.Content.Tests.Audio;
 /// <summary>Renders every synthesized sound once for the checks below.</summary>
 public sealed class RenderedSounds
 {
-    public readonly Dictionary<string, (AudioClip Clip, double Milliseconds)> Clips = new();
+    public readonly Dictionary<string, AudioClip> Clips = new();
 
     public RenderedSounds()
     {
         var resources = new ResourceRegistry();
         SoundContent.Register(resources);
         foreach (var path in SoundContent.Paths)
-        {
-            var watch = Stopwatch.StartNew();
-            var clip = resources.Load<AudioClip>(path) ?? throw new InvalidOperationException($"{path} is not a clip.");
-            Clips[path] = (clip, watch.Elapsed.TotalMilliseconds);
-        }
+            Clips[path] = resources.Load<AudioClip>(path) ?? throw new InvalidOperationException($"{path} is not a clip.");
     }
 }
 
@@ -42,7 +37,7 @@ public class SoundContentTests(RenderedSounds rendered) : IClassFixture<Rendered
         ];
         Assert.Equal(expected.Order(), SoundContent.Paths.Order());
         Assert.Equal(new[] { "sounds/car_engine", "sounds/crowd_ambience", "sounds/menu_music" }, SoundContent.LoopingPaths.Order());
-        var music = rendered.Clips["sounds/menu_music"].Clip;
+        var music = rendered.Clips["sounds/menu_music"];
         Assert.InRange(music.Length, 8, 16.001);
     }
 
@@ -50,7 +45,7 @@ public class SoundContentTests(RenderedSounds rendered) : IClassFixture<Rendered
     [MemberData(nameof(Paths))]
     public void A_sound_is_audible_never_clips_and_has_no_click_at_its_ends(string path)
     {
-        var (clip, ms) = rendered.Clips[path];
+        var clip = rendered.Clips[path];
         var s = clip.Samples;
         Assert.Equal(1, clip.Channels);
         Assert.InRange(clip.Length, 0.05, 16.001);
@@ -79,7 +74,6 @@ public class SoundContentTests(RenderedSounds rendered) : IClassFixture<Rendered
         {
             Assert.True(MathF.Abs(s[0]) < 1e-3f && MathF.Abs(s[^1]) < 1e-3f, $"{path} starts at {s[0]} and ends at {s[^1]}");
         }
-        Assert.True(ms < 5000, $"{path} took {ms:0} ms to render");
     }
 
     [Fact]
@@ -90,7 +84,7 @@ public class SoundContentTests(RenderedSounds rendered) : IClassFixture<Rendered
         foreach (var path in new[] { "sounds/crowd_cheer", "sounds/magic_spell", "sounds/car_engine" })
         {
             var again = resources.Load<AudioClip>(path)!;
-            Assert.True(again.Samples.SequenceEqual(rendered.Clips[path].Clip.Samples), $"{path} differs between renders");
+            Assert.True(again.Samples.SequenceEqual(rendered.Clips[path].Samples), $"{path} differs between renders");
         }
     }
 }

@@ -5,10 +5,10 @@ namespace Brightvale.Engine.Tests.Audio;
 public class AudioSystemTests
 {
     /// <summary>A clip of <paramref name="seconds"/> at a low sample rate, enough for timing.</summary>
-    private static AudioClip Clip(string name, float seconds) =>
+    internal static AudioClip Clip(string name, float seconds) =>
         AudioClip.FromSamples(name, new float[(int)(seconds * 1000)], 1000);
 
-    private static (TestGame game, AudioSource source) Game(float frameTime = 0.1f)
+    internal static (TestGame game, AudioSource source) Game(float frameTime = 0.1f)
     {
         var game = new TestGame(frameTime: frameTime);
         var source = game.Add<AudioSource>(game.Create("Speaker"));
@@ -201,33 +201,5 @@ public class AudioSystemTests
         Assert.False(source.IsPlaying);
         Assert.Equal(0, AudioSystem.Of(game.Runtime).Voices.Count);
         Assert.Throws<ArgumentException>(() => AudioClip.FromSamples("odd", new float[3], 1000, 2));
-    }
-
-    [Fact]
-    public void Steady_playing_allocates_nothing_per_frame()
-    {
-        var (game, source) = Game(1f / 60f);
-        using var _ = game;
-        var audio = AudioSystem.Of(game.Runtime);
-        var tap = Clip("tap", 0.05f);
-        source.Clip = Clip("loop", 1f);
-        source.Loop = true;
-        source.Play();
-        var seen = 0;
-        audio.VoiceStarted += _ => seen++;
-        void Run(int frames)
-        {
-            for (int i = 0; i < frames; i++)
-            {
-                if (i % 2 == 0) source.PlayOneShot(tap);
-                game.Step();
-                foreach (var v in audio.Voices) seen += v.EffectiveVolume > 0 ? 1 : 0;
-            }
-        }
-        Run(120); // warm up the voice pool
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        Run(240);
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
-        Assert.True(seen > 0);
     }
 }

@@ -182,40 +182,4 @@ public class CameraBrainTests
         Assert.Null(rig.Brain.ActiveBlend.From);
         VectorAssert.Near(new Vector3(5, 0, 0), rig.Brain.Transform.Position);
     }
-
-    [Fact]
-    public void Frames_allocate_nothing_once_warm()
-    {
-        using var rig = new CameraRig(frameTime: 1f / 60f);
-        var player = rig.Game.Create("Player");
-        var orbit = rig.Game.Add<OrbitCamera>(rig.Game.Create("Orbit"));
-        orbit.Follow = player.Transform;
-        orbit.XAxis.InputAxisName = "";
-        var shot = rig.Placed("Shot", new Vector3(4, 3, 4), priority: 5);
-        shot.Follow = player.Transform;
-        shot.LookAt = player.Transform;
-        shot.Damping = 0.5f;
-        bool wall = false;
-        rig.System.ObstacleProbe = (from, to, radius) => wall ? 1f : null;
-        rig.Brain.DefaultBlend = new BlendDefinition(BlendStyle.EaseInOut, 0.3f);
-        rig.Game.Runtime.Input.SetAxis("Mouse Y", 0.2f);
-
-        void Run(int frames)
-        {
-            for (int i = 0; i < frames; i++)
-            {
-                player.Transform.Position = new Vector3(i * 0.01f, 0, 0);
-                orbit.XAxis.InputAxisValue = 0.1f;
-                if (i % 40 == 0) shot.Priority = shot.Priority == 5 ? 20 : 5;
-                if (i % 25 == 0) wall = !wall;
-                rig.Step();
-            }
-        }
-
-        Run(200);
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        Run(400);
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
-        Assert.Equal(0, allocated);
-    }
 }

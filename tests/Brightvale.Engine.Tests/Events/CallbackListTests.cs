@@ -61,20 +61,4 @@ public class CallbackListTests
         list.Invoke();
         Assert.Equal(new[] { "late" }, log);
     }
-
-    [Fact]
-    public void Invoking_and_changing_in_steady_state_allocates_nothing()
-    {
-        int hits = 0;
-        var list = new CallbackList();
-        var handlers = new Action[50];
-        for (int i = 0; i < handlers.Length; i++) { handlers[i] = () => hits++; list.Add(handlers[i]); }
-        Action churn = () => { list.Remove(handlers[7]); list.Add(handlers[7]); };
-        list.Add(churn);
-        for (int i = 0; i < 10; i++) list.Invoke(); // warm up the spare buffer
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 1000; i++) list.Invoke();
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
-        Assert.True(hits > 0);
-    }
 }

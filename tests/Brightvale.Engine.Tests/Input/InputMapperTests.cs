@@ -174,20 +174,4 @@ public class InputMapperTests
         Frame();
         Assert.True(_input.GetKeyUp(Key.Escape));
     }
-
-    [Fact]
-    public void Mapping_a_steady_frame_allocates_nothing()
-    {
-        _device[Key.W] = true;
-        _device[Key.MouseLeft] = true;
-        _device[Key.MouseRight] = true;
-        for (int i = 0; i < 3; i++) Frame();
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 100; i++)
-        {
-            _device.Pointer = new Vector2(i, i);
-            Frame();
-        }
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
-    }
 }

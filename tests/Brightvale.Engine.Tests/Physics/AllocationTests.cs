@@ -3,6 +3,7 @@ using Brightvale.Engine;
 
 namespace Brightvale.Engine.Tests.PhysicsTests;
 
+[Collection("Allocation")]
 public class AllocationTests
 {
     /// <summary>
@@ -70,10 +71,9 @@ public class AllocationTests
         Assert.True(counters.Sum(c => c.Ended) >= 8);
         int before = counters.Sum(c => c.Entered), started = counters.Sum(c => c.Started);
 
-        long start = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 200; i++) { drive(); f.Step(); }
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - start;
-        Assert.Equal(0, allocated);
+        // A window is one lap, so every window sees every zone and kerb.
+        var probe = new AllocationProbe(warmUpFrames: 100, framesPerWindow: 100).Watch(f.Runtime);
+        probe.AssertSteady(() => { drive(); probe.Mark("steering"); f.Step(); });
         Assert.True(counters.Sum(c => c.Entered) > before, "notifications kept flowing while measured");
         Assert.True(counters.Sum(c => c.Started) > started);
     }

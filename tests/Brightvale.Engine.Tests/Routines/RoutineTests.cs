@@ -5,7 +5,7 @@ namespace Brightvale.Engine.Tests.Routines;
 
 public class RoutineTests
 {
-    private sealed class Runner : Component
+    internal sealed class Runner : Component
     {
         public readonly List<string> Journal = new();
         public int Calls;
@@ -92,23 +92,6 @@ public class RoutineTests
 
         IEnumerator Gate() { yield return Wait.Until(() => open); r.Journal.Add("gate"); }
         IEnumerator Outer() { yield return inner; r.Journal.Add("outer"); }
-    }
-
-    [Fact]
-    public void Steady_waits_allocate_nothing()
-    {
-        using var game = new TestGame();
-        var r = game.Add<Runner>(game.Create("R"));
-        for (int i = 0; i < 20; i++) r.StartRoutine(Loop());
-        game.Step(120);
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        game.Step(600);
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
-
-        static IEnumerator Loop()
-        {
-            while (true) { yield return Wait.Seconds(0.05f); yield return null; }
-        }
     }
 
     private static IEnumerator HideSelfThenWait(Runner r)

@@ -5,7 +5,7 @@ namespace Brightvale.Engine.Tests.SceneFiles;
 public class SceneFileEventTests
 {
     /// <summary>Builds a scene whose object "R" holds a receiver with the given OnGo calls, and a second receiver "Other".</summary>
-    private static (SfReceiver R, SfReceiver Other, List<string> Journal, IReadOnlyList<SceneObject> Roots) Wire(string calls)
+    internal static (SfReceiver R, SfReceiver Other, List<string> Journal, IReadOnlyList<SceneObject> Roots) Wire(string calls)
     {
         var indented = string.Join("\n", calls.Split('\n').Select(l => "          " + l));
         var roots = Build($$"""
@@ -111,26 +111,6 @@ public class SceneFileEventTests
         r.OnGo.Invoke();
         Assert.Equal(["Other:Ping", "R:Take(int 1)", "Other:Take(int 2)", "R:Ping", "listener",
             "Other:Ping", "R:Take(int 1)", "Other:Take(int 2)", "R:Ping"], journal);
-    }
-
-    [Fact]
-    public void Invoking_a_bound_list_allocates_nothing()
-    {
-        var (r, other, _, _) = Wire("""
-            - { target: ., call: SfReceiver.Bump }
-            - { target: /Other, call: SfReceiver.Add, arg: 2 }
-            - { target: /Other, call: SfReceiver.SetMode, arg: FadeOut }
-            - { target: ., call: SfReceiver.Score, arg: 5 }
-            - { target: ., call: SfReceiver.Interactable, arg: false }
-            - { target: /Other, call: SfReceiver.Half, arg: 1 }
-            """);
-        for (int i = 0; i < 10; i++) r.OnGo.Invoke(); // warm up
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 1000; i++) r.OnGo.Invoke();
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
-        Assert.Equal(0, allocated);
-        Assert.Equal(1010, r.Counter);
-        Assert.Equal(1010 * 4, other.Counter);
     }
 
     [Fact]

@@ -189,14 +189,10 @@ public sealed class HeldWriteAllocationTests
         using var log = new DebugLog(console: false);
         using var store = SqliteSettingsStore.OpenInMemory(log);
         store.SetInt("Cash", 5);
-        for (int i = 0; i < 100; i++) { store.HoldWrites(); store.CommitHeldWrites(); }
-
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 10_000; i++)
+        new AllocationProbe(warmUpFrames: 100, framesPerWindow: 2_000).AssertSteady(() =>
         {
             store.HoldWrites();
             store.CommitHeldWrites();
-        }
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        }, "holding and committing an empty frame");
     }
 }

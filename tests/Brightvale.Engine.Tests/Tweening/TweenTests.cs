@@ -193,32 +193,6 @@ public class TweenTests
         Assert.Equal(0f, alpha);
     }
 
-    [Fact]
-    public void Running_tweens_allocate_nothing_per_frame()
-    {
-        using var game = new TestGame(frameTime: 1f / 60f);
-        var objects = new SceneObject[20];
-        float sink = 0;
-        Action<float> write = v => sink += v;
-        int restarts = 0;
-        Action again = null!;
-        again = () => { restarts++; Tween.Value(0, 1, 0.2f, write).OnComplete(again); };
-        for (int i = 0; i < objects.Length; i++)
-        {
-            objects[i] = game.Create("O" + i);
-            Tween.Scale(objects[i].Transform, Vector3.One * 2, 0.5f).SetLoops(-1, LoopType.Yoyo).SetEase(Ease.OutElastic);
-            Tween.Move(objects[i].Transform, new Vector3(i, 1, 0), 0.7f).SetLoops(-1).SetDelay(i * 0.05f);
-            Tween.Value(0, 1, 0.3f, write).SetLoops(-1, LoopType.Yoyo);
-        }
-        again();
-        game.Step(120);
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        game.Step(240);
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
-        Assert.True(restarts > 20);
-        Assert.NotEqual(0, sink);
-    }
-
     private sealed class ToleranceComparer(float tolerance) : IEqualityComparer<Vector3>
     {
         public bool Equals(Vector3 a, Vector3 b) => Vector3.Distance(a, b) <= tolerance;

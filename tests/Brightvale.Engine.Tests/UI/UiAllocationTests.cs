@@ -3,6 +3,7 @@ using Brightvale.Engine;
 
 namespace Brightvale.Engine.Tests.UI;
 
+[Collection("Allocation")]
 public class UiAllocationTests
 {
     [Fact]
@@ -49,11 +50,8 @@ public class UiAllocationTests
             frame++;
         };
 
-        ui.Step(240); // warm-up: every button pressed and every path taken once
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        ui.Step(240);
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        // The warm-up presses every button and takes every path once; a window is one round of the finger.
+        new AllocationProbe(warmUpFrames: 240, framesPerWindow: 6 * points.Length).Watch(ui.Runtime).AssertSteady(() => ui.Step());
         Assert.True(clicks > 30, $"only {clicks} clicks");
-        Assert.Equal(0, allocated);
     }
 }
