@@ -6,7 +6,8 @@ namespace Brightvale.Game;
 
 /// <summary>
 /// The loading routine shared by the HUD, the main menu and level selection: starts an asynchronous load
-/// and shows its progress on a bar and a percentage until the new scene replaces this one.
+/// and shows its progress on a bar and a percentage until the new scene replaces this one. A load that
+/// fails hands its reason to the loading screen's <see cref="LoadFailurePanel"/>.
 /// </summary>
 public static class LoadingBar
 {
@@ -41,5 +42,10 @@ public static class LoadingBar
             if (text.IsAlive() && percent != shown) { text.Text = PercentText(p); shown = percent; }
             yield return null;
         }
+        if (operation.Error is not null) FailurePanelOf(slider, text)?.Show(operation.SceneName, operation.Error);
     }
+
+    /// <summary>The failure panel of the loading screen that holds this bar.</summary>
+    private static LoadFailurePanel? FailurePanelOf(Slider? slider, TextLabel? text) =>
+        (slider.IsAlive() ? slider.GetInParent<LoadFailurePanel>() : null) ?? (text.IsAlive() ? text.GetInParent<LoadFailurePanel>() : null);
 }

@@ -26,9 +26,8 @@ public sealed class AudioToggle : Component
             soundToggle = true;
         }
         // The music stays muted until it is played again, whichever way the switch went.
-        var music = Runtime.Scenes.FindWithTag("BGM");
-        var source = music.IsAlive() ? music.Get<AudioSource>() : null;
-        if (source.IsAlive()) source.Mute = true;
+        var source = MenuMusic.Find(Runtime);
+        if (source is not null) source.Mute = true;
     }
 
     private void ShowSprite(int slot)

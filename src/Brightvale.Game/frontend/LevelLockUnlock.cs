@@ -7,6 +7,11 @@ public sealed class LevelLockUnlock : Component
 {
     public SceneObject? levelContainer;
     public SceneObject?[] levels = new SceneObject?[8];
+    /// <summary>
+    /// When set, K asks this dialog first and its Yes erases (wired to <see cref="EraseAllSettings"/>); unset,
+    /// K erases at once.
+    /// </summary>
+    public ConfirmDialog? EraseConfirm;
 
     protected override void OnEnabled() => Util.SetLevelStatus(0, 1);
 
@@ -33,6 +38,12 @@ public sealed class LevelLockUnlock : Component
     protected override void OnFrame()
     {
         if (!Runtime.Input.GetKeyDown(Key.K)) return;
+        if (EraseConfirm.IsAlive()) EraseConfirm.Open();
+        else EraseAllSettings();
+    }
+
+    public void EraseAllSettings()
+    {
         Runtime.Settings.DeleteAll();
         Log.Info("All stored settings were deleted.");
     }

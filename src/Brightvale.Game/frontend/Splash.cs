@@ -9,6 +9,8 @@ public sealed class Splash : Component
     public SceneObject? Alert;
     public bool load;
     [NotInScene] public SceneLoadOperation? operation;
+    // The player chose to go on without a network: the alert stays away while the menu loads.
+    private bool _offlineChosen;
 
     protected override void OnFirstRun()
     {
@@ -21,13 +23,25 @@ public sealed class Splash : Component
     {
         if (!Runtime.App.IsInternetReachable)
         {
-            if (Alert.IsAlive() && !Alert.ActiveSelf) Alert.SetActive(true);
+            if (!_offlineChosen && Alert.IsAlive() && !Alert.ActiveSelf) Alert.SetActive(true);
         }
         else if (!load) StartRoutine(SplashLoading("MainMenu"));
     }
 
-    // Sent to the background during the splash: quit instead of resuming later.
-    protected override void OnAppPaused() => Quit();
+    // A phone sent to the background during the splash quits instead of resuming later; a desktop window
+    // being minimised is no reason to end the game.
+    protected override void OnAppPaused()
+    {
+        if (Runtime.App.IsMobilePlatform) Quit();
+    }
+
+    /// <summary>Goes on to the main menu without a network; bound to the alert's "Play offline" button.</summary>
+    public void PlayOffline()
+    {
+        _offlineChosen = true;
+        if (!load) StartRoutine(SplashLoading("MainMenu"));
+        else if (Alert.IsAlive()) Alert.SetActive(false);
+    }
 
     public void Quit() => Runtime.App.Quit();
 

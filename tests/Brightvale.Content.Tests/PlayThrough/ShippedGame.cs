@@ -5,12 +5,20 @@ using Brightvale.Game;
 
 namespace Brightvale.Content.Tests.PlayThrough;
 
-/// <summary>The shipped game, headless, with a throwaway save in memory and a network that is always up.</summary>
+/// <summary>
+/// The shipped game, headless, with a throwaway save in memory and a network that is up unless the test says
+/// otherwise; scene files come from <paramref name="contentDir"/> where a test gives one.
+/// </summary>
 public sealed class ShippedGame : IDisposable
 {
-    public ShippedGame(string scene)
+    public ShippedGame(string scene, Func<bool>? internet = null, string? contentDir = null)
     {
-        Runtime = GameFactory.Create(new GameFactory.Setup { ConsoleLog = false, InternetReachability = () => true });
+        Runtime = GameFactory.Create(new GameFactory.Setup
+        {
+            ConsoleLog = false,
+            InternetReachability = internet ?? (() => true),
+            ContentDir = contentDir,
+        });
         Host = new FrameHost(Runtime);
         Host.Start(scene);
     }

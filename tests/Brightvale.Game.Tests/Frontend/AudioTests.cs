@@ -107,4 +107,17 @@ public class AudioTests
         host.StepSeconds(0.3f);
         Assert.All(buttons, b => Assert.Equal(1f, b.Transform.LocalScale.X, 3));
     }
+
+    [Theory]
+    [InlineData(0, 0f)]
+    [InlineData(1, 1f)]
+    public void A_saved_sound_choice_sets_the_volume_of_a_screen_without_a_sound_button(int savedOn, float volume)
+    {
+        using var host = new GameTestHost();
+        host.Settings.SetInt(SoundSetting.SoundOnKey, savedOn);
+        AudioSystem.Of(host.Runtime).MasterVolume = 1f - volume;
+        host.Load("Splash", b => b.Add<SoundSetting>(b.Object("Music")));
+        host.Step();
+        Assert.Equal(volume, AudioSystem.Of(host.Runtime).MasterVolume);
+    }
 }

@@ -51,14 +51,37 @@ public class SplashAndMenuTests
         Assert.Equal("MainMenu", host.Runtime.Scenes.ActiveScene.Name);
     }
 
-    [Fact]
-    public void Going_to_the_background_during_the_splash_quits()
+    [Theory]
+    [InlineData(true, true)]
+    [InlineData(false, false)]
+    public void Going_to_the_background_during_the_splash_quits_on_a_phone_only(bool mobile, bool quits)
     {
         var (host, _, _) = Splash(true, out _);
         using var __ = host;
+        host.Runtime.App.IsMobilePlatform = mobile;
         host.Step();
         host.Runtime.App.SetPaused(true);
-        Assert.True(host.Runtime.App.QuitRequested);
+        Assert.Equal(quits, host.Runtime.App.QuitRequested);
+        if (quits) return;
+        host.Runtime.App.SetPaused(false);
+        host.StepSeconds(2.2f);
+        Assert.Equal("MainMenu", host.Runtime.Scenes.ActiveScene.Name);   // the splash carried on
+    }
+
+    [Fact]
+    public void Playing_offline_hides_the_alert_for_good_and_loads_the_menu_two_seconds_later()
+    {
+        var (host, alert, _) = Splash(false, out _);
+        using var __ = host;
+        host.StepSeconds(3f);
+        Assert.True(alert.ActiveSelf);
+        Component.FindFirst<Splash>()!.PlayOffline();
+        bool alertSeen = false;
+        for (int i = 0; i < 110; i++) { host.Step(); alertSeen |= alert.IsAlive() && alert.ActiveSelf; }
+        Assert.False(alertSeen);   // still offline, yet the alert stays away
+        Assert.Equal("Splash", host.Runtime.Scenes.ActiveScene.Name);
+        host.StepSeconds(0.3f);
+        Assert.Equal("MainMenu", host.Runtime.Scenes.ActiveScene.Name);
     }
 
     private static (GameTestHost, MainMenu) Menu(Action<SceneBuilder>? extra = null)
