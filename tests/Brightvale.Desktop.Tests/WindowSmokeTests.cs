@@ -142,7 +142,8 @@ public class RenderCheckTests(ITestOutputHelper output)
 /// <summary>Starts the built game executable as a separate process.</summary>
 internal static class GameProcess
 {
-    public sealed record Result(int ExitCode, string Output, string? SkipReason);
+    /// <summary><paramref name="Output"/> is stdout then stderr; <paramref name="Error"/> stderr alone.</summary>
+    public sealed record Result(int ExitCode, string Output, string? SkipReason, string Error = "");
 
     /// <summary>The game's entry assembly, copied next to the tests by the project reference.</summary>
     public static string GameAssembly
@@ -202,10 +203,10 @@ internal static class GameProcess
         {
             process.Kill(entireProcessTree: true);
             process.WaitForExit();
-            return new Result(-1, $"timed out after {timeout}\n{stdout.Result}\n{stderr.Result}", null);
+            return new Result(-1, $"timed out after {timeout}\n{stdout.Result}\n{stderr.Result}", null, stderr.Result);
         }
         process.WaitForExit();
-        return new Result(process.ExitCode, stdout.Result + stderr.Result, null);
+        return new Result(process.ExitCode, stdout.Result + stderr.Result, null, stderr.Result);
     }
 
     private static string? FindOnPath(string name)
