@@ -46,6 +46,8 @@ internal sealed class WindowLoop
     public double Fps => WallSeconds > 0 ? Frames / WallSeconds : 0;
     /// <summary>Milliseconds from the process start to the end of the first frame.</summary>
     public double? FirstFrameMs { get; private set; }
+    /// <summary>Methods the runtime compiled before the first frame was shown, and the milliseconds that took (what native precompiling saves).</summary>
+    public (long Methods, double Ms) CompiledBeforeFirstFrame { get; private set; }
 
     /// <summary>Mean milliseconds per steady frame in the game's update, in issuing the drawing, and in presenting it (the wait for the frame-rate target comes after).</summary>
     public (double Tick, double Draw, double Present) Split
@@ -110,7 +112,11 @@ internal sealed class WindowLoop
 
             _tickStart = Stopwatch.GetTimestamp();
             _host.Step();
-            if (Frames == 1) FirstFrameMs = (DateTime.UtcNow - _processStart).TotalMilliseconds;
+            if (Frames == 1)
+            {
+                FirstFrameMs = (DateTime.UtcNow - _processStart).TotalMilliseconds;
+                CompiledBeforeFirstFrame = (System.Runtime.JitInfo.GetCompiledMethodCount(), System.Runtime.JitInfo.GetCompilationTime().TotalMilliseconds);
+            }
             if (Stats.IsSteady)
             {
                 _tickTicks += _drawStart - _tickStart;

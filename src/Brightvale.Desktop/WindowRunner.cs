@@ -86,6 +86,8 @@ public static class WindowRunner
             ["tickMs"] = Math.Round(split.Tick, 3),
             ["drawMs"] = Math.Round(split.Draw, 3),
             ["presentMs"] = Math.Round(split.Present, 3),
+            ["methodsCompiledBeforeFirstFrame"] = loop.CompiledBeforeFirstFrame.Methods,
+            ["compileMsBeforeFirstFrame"] = Math.Round(loop.CompiledBeforeFirstFrame.Ms, 1),
         };
         RunReport.Write(options.ReportPath!, runtime, options.Scene, loop.Frames, loop.Stats, loop.WallSeconds, loop.Fps, loop.FirstFrameMs, extra);
     }
