@@ -4,9 +4,10 @@ namespace Brightvale.Desktop;
 
 /// <summary>
 /// Frame times and allocations of a run, measured without allocating per frame. Steady-state figures (bytes
-/// per frame, steady frame rate) leave out a warm-up: a stretch of time after the start and after every scene
-/// activation, where loading, first-use caches and code compilation allocate once. The warm-up is time, not a
-/// frame count, so an uncapped run that races through frames still leaves the one-off work out.
+/// per frame, steady frame rate) leave out a warm-up after the start and after every scene activation, where
+/// loading, first-use caches and code compilation allocate once. The warm-up is time, so an uncapped run that
+/// races through frames still leaves the one-off work out; a floor of frames can be added for work that waits
+/// for a number of frames (the renderer merges still scenery after it has stood still for a while).
 /// </summary>
 public sealed class FrameStats
 {
@@ -19,25 +20,29 @@ public sealed class FrameStats
     private long _count;
     private long _frameStart;
     private double _warmupFrom;
+    private long _warmupFromFrame;
     private bool _steady;
     private long _framesAtSteady, _allocAtSteady, _allocEnd;
     private double _secondsAtSteady, _secondsEnd;
 
     /// <summary>Measures real time and the game thread's allocations.</summary>
-    public FrameStats(long expectedFrames, double warmupSeconds = DefaultWarmupSeconds)
-        : this(expectedFrames, warmupSeconds, WallSeconds(), static () => GC.GetAllocatedBytesForCurrentThread()) { }
+    public FrameStats(long expectedFrames, double warmupSeconds = DefaultWarmupSeconds, long warmupFrames = 0)
+        : this(expectedFrames, warmupSeconds, warmupFrames, WallSeconds(), static () => GC.GetAllocatedBytesForCurrentThread()) { }
 
     /// <summary>Takes the warm-up clock (seconds) and the allocation counter, so a headless run can warm up by game time and tests can run without waiting.</summary>
-    public FrameStats(long expectedFrames, double warmupSeconds, Func<double> seconds, Func<long> allocatedBytes)
+    public FrameStats(long expectedFrames, double warmupSeconds, long warmupFrames, Func<double> seconds, Func<long> allocatedBytes)
     {
         _ms = new double[Math.Clamp(expectedFrames, 1, 1 << 20)];
         WarmupSeconds = warmupSeconds;
+        WarmupFrames = warmupFrames;
         _seconds = seconds;
         _allocatedBytes = allocatedBytes;
         _warmupFrom = seconds();
     }
 
     public double WarmupSeconds { get; }
+    /// <summary>Frames that must pass too after a scene activation before frames count as steady.</summary>
+    public long WarmupFrames { get; }
     public long Count => _count;
     /// <summary>Whether the current frame is past the warm-up.</summary>
     public bool IsSteady => _steady;
@@ -49,11 +54,12 @@ public sealed class FrameStats
     {
         _steady = false;
         _warmupFrom = _seconds();
+        _warmupFromFrame = _count;
     }
 
     public void BeginFrame()
     {
-        if (!_steady && _seconds() - _warmupFrom >= WarmupSeconds)
+        if (!_steady && _seconds() - _warmupFrom >= WarmupSeconds && _count - _warmupFromFrame >= WarmupFrames)
         {
             _steady = true;
             _framesAtSteady = _count;

@@ -19,7 +19,7 @@ public static class HeadlessRunner
 
         long frames = options.Frames ?? LaunchOptions.DefaultHeadlessFrames;
         // Game time is this host's real time: the warm-up is counted in it, so it does not depend on the machine's speed.
-        var stats = new FrameStats(frames, FrameStats.DefaultWarmupSeconds, () => runtime.Clock.UnscaledTime, static () => GC.GetAllocatedBytesForCurrentThread());
+        var stats = new FrameStats(frames, FrameStats.DefaultWarmupSeconds, warmupFrames: 0, () => runtime.Clock.UnscaledTime, static () => GC.GetAllocatedBytesForCurrentThread());
         runtime.Scenes.SceneActivated += _ => stats.RestartWarmup();
         host.Start(options.Scene);
 

@@ -23,6 +23,7 @@ public static class RunReport
             ["allocatedBytesPerFrame"] = stats.AllocatedBytesPerFrame is { } bytes ? Math.Round(bytes, 2) : null,
             ["steadyFrames"] = stats.SteadyFrames,
             ["warmupSeconds"] = stats.WarmupSeconds,
+            ["warmupFrames"] = stats.WarmupFrames,
             ["errorLines"] = runtime.Log.ErrorCount,
             ["warningLines"] = runtime.Log.WarningCount,
             ["settings"] = settings,

@@ -35,7 +35,8 @@ internal sealed class WindowLoop
         _audio = audio;
         _options = options;
         _processStart = processStart;
-        Stats = new FrameStats(options.Frames ?? 1 << 16);
+        // Scenery that appears after the start is merged once it has stood still; that one-off belongs to the warm-up.
+        Stats = new FrameStats(options.Frames ?? 1 << 16, FrameStats.DefaultWarmupSeconds, warmupFrames: 3 * StaticBatcher.FramesToSettle);
         _runtime.Scenes.SceneActivated += _ => Stats.RestartWarmup();
         host.Draw = DrawFrame;
     }

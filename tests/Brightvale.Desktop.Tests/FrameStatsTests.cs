@@ -12,7 +12,7 @@ public class FrameStatsTests
         public long Allocated;
         public readonly FrameStats Stats;
 
-        public Run(double warmupSeconds = 1.5) => Stats = new FrameStats(1 << 16, warmupSeconds, () => Seconds, () => Allocated);
+        public Run(double warmupSeconds = 1.5, long warmupFrames = 0) => Stats = new FrameStats(1 << 16, warmupSeconds, warmupFrames, () => Seconds, () => Allocated);
 
         /// <summary>Plays frames at a rate; each allocates the given bytes, and <paramref name="once"/> more on its first frame.</summary>
         public void Frames(int count, double fps, long bytesPerFrame = 0, long once = 0)
@@ -79,5 +79,23 @@ public class FrameStatsTests
         run.Frames(2, 64);
         Assert.True(run.Stats.IsSteady);
         Assert.Equal(2, run.Stats.SteadyFrames);
+    }
+
+    [Fact]
+    public void A_floor_of_frames_keeps_a_slow_run_warming_up_until_frame_counted_work_is_done()
+    {
+        // 30 frames a second: 1.5 s pass after 45 frames, but still scenery is merged only after 120.
+        var run = new Run(warmupSeconds: 1.5, warmupFrames: 180);
+        run.Frames(120, 30, bytesPerFrame: 16);
+        run.Frames(60, 30, bytesPerFrame: 16, once: 620_000);
+        Assert.False(run.Stats.IsSteady);
+        run.Frames(300, 30, bytesPerFrame: 16);
+        Assert.Equal(16, run.Stats.AllocatedBytesPerFrame!.Value, 6);
+
+        run.Stats.RestartWarmup(); // the floor counts from the activation too: 3 s pass, but only 180 frames
+        run.Frames(180, 60);
+        Assert.False(run.Stats.IsSteady);
+        run.Frames(1, 60);
+        Assert.True(run.Stats.IsSteady);
     }
 }
