@@ -5,7 +5,7 @@ namespace Brightvale.Desktop.Tests;
 /// <summary>
 /// Runs the built game over command lines a player or a script can get wrong and checks the exact lines on
 /// stderr, the exit code, and that no .NET stack trace shows. Paths use {dir} (a scratch folder), {file} (a file
-/// in it) and {ro} (a folder only root can write).
+/// in it) and {ro} (a read-only folder; as root, those lines run the game as an unprivileged user).
 /// </summary>
 public sealed class CommandLineErrorTests : IDisposable
 {
@@ -68,10 +68,16 @@ public sealed class CommandLineErrorTests : IDisposable
     [MemberData(nameof(BadCommandLines))]
     public void A_bad_command_line_ends_in_clear_lines_and_a_documented_exit_code(string commandLine, int exitCode, string expected)
     {
-        Skip.If(commandLine.Contains("{ro}") && Environment.IsPrivilegedProcess, "root writes into read-only folders");
+        bool unprivileged = commandLine.Contains("{ro}") && Environment.IsPrivilegedProcess;
+        Skip.If(unprivileged && (GameProcess.FindOnPath("setpriv") is null || !OthersCanRun(GameProcess.GameAssembly)),
+            "root writes into read-only folders, and the game cannot be run as another user here");
         var ro = Path.Combine(_dir, "read-only");
         Directory.CreateDirectory(ro);
-        if (!OperatingSystem.IsWindows()) File.SetUnixFileMode(ro, UnixFileMode.UserRead | UnixFileMode.UserExecute);
+        if (!OperatingSystem.IsWindows())
+        {
+            File.SetUnixFileMode(ro, UnixFileMode.UserRead | UnixFileMode.UserExecute | UnixFileMode.OtherRead | UnixFileMode.OtherExecute);
+            if (unprivileged) File.SetUnixFileMode(_dir, (UnixFileMode)0b111_111_111);
+        }
         File.WriteAllText(Path.Combine(_dir, "notes.txt"), "not a folder");
         File.WriteAllText(Path.Combine(_dir, "broken.txt"), "# fine\n0.5 key W down\n0.7 kick ball\n");
         Directory.CreateDirectory(Path.Combine(_dir, "scenes"));
@@ -95,7 +101,7 @@ public sealed class CommandLineErrorTests : IDisposable
         args.AddRange(words);
 
         // No display: a line that got through by mistake stops at the display check instead of opening a window.
-        var result = GameProcess.RunDirect(args, new Dictionary<string, string?> { ["DISPLAY"] = null, ["WAYLAND_DISPLAY"] = null }, TimeSpan.FromMinutes(1));
+        var result = GameProcess.RunDirect(args, new Dictionary<string, string?> { ["DISPLAY"] = null, ["WAYLAND_DISPLAY"] = null }, TimeSpan.FromMinutes(1), unprivileged);
 
         var lines = result.Error.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
         Assert.Equal(Fill(expected).Split('\n'), lines);
@@ -135,6 +141,15 @@ public sealed class CommandLineErrorTests : IDisposable
         Assert.Equal(0, result.ExitCode);
         Assert.Contains(ExitCodes.HelpText.Trim(), result.Output.Replace("\r", ""));
         Assert.Contains($"default: {LaunchOptions.DefaultHeadlessFrames} with --headless; in a window, run until the player quits", result.Output);
+    }
+
+    /// <summary>Whether a user without privileges can reach and read the file (every folder above it searchable).</summary>
+    private static bool OthersCanRun(string path)
+    {
+        if (OperatingSystem.IsWindows() || !File.GetUnixFileMode(path).HasFlag(UnixFileMode.OtherRead)) return false;
+        for (var dir = Path.GetDirectoryName(path); dir is not null; dir = Path.GetDirectoryName(dir))
+            if (!File.GetUnixFileMode(dir).HasFlag(UnixFileMode.OtherExecute)) return false;
+        return true;
     }
 
     public void Dispose()

@@ -181,10 +181,15 @@ internal static class GameProcess
         return Run(info, timeout);
     }
 
-    /// <summary>Runs the game with a chosen environment (for the missing-display case).</summary>
-    public static Result RunDirect(IReadOnlyList<string> gameArgs, IReadOnlyDictionary<string, string?> environment, TimeSpan timeout)
+    /// <summary>Runs the game with a chosen environment (for the missing-display case), as an unprivileged user when <paramref name="unprivileged"/> (root writes everywhere).</summary>
+    public static Result RunDirect(IReadOnlyList<string> gameArgs, IReadOnlyDictionary<string, string?> environment, TimeSpan timeout, bool unprivileged = false)
     {
         var info = new ProcessStartInfo("dotnet") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
+        if (unprivileged)
+        {
+            info.FileName = FindOnPath("setpriv") ?? throw new InvalidOperationException("setpriv is needed to run the game without root.");
+            foreach (var a in new[] { "--reuid=65534", "--regid=65534", "--clear-groups", "dotnet" }) info.ArgumentList.Add(a);
+        }
         info.ArgumentList.Add(GameAssembly);
         foreach (var a in gameArgs) info.ArgumentList.Add(a);
         foreach (var (k, v) in environment)
@@ -209,7 +214,7 @@ internal static class GameProcess
         return new Result(process.ExitCode, stdout.Result + stderr.Result, null, stderr.Result);
     }
 
-    private static string? FindOnPath(string name)
+    public static string? FindOnPath(string name)
     {
         foreach (var dir in (Environment.GetEnvironmentVariable("PATH") ?? "").Split(':', StringSplitOptions.RemoveEmptyEntries))
         {
