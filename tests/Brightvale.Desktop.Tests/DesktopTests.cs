@@ -90,4 +90,14 @@ public class DesktopTests
         Assert.Contains("--frames", Program.Validate(new LaunchOptions { Frames = -5 }));
         Assert.Contains("--frame-time", Program.Validate(new LaunchOptions { FrameTime = float.NaN }));
     }
+
+#if !DEBUG
+    [Fact]
+    public void The_release_build_of_the_game_is_precompiled_to_native_code()
+    {
+        // Without the native images the first frames wait for thousands of methods to be compiled.
+        using var pe = new System.Reflection.PortableExecutable.PEReader(File.OpenRead(GameProcess.GameAssembly));
+        Assert.True(pe.PEHeaders.CorHeader!.ManagedNativeHeaderDirectory.Size > 0, "Brightvale.dll has no ReadyToRun code");
+    }
+#endif
 }
