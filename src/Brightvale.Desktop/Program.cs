@@ -21,16 +21,13 @@ public static class Program
     {
         var command = new LaunchCommand();
         var parse = command.Root.Parse(args);
-        // --help (and --version) print and stop, whatever else is on the line.
+        // --help and --version print and stop.
         if (parse.Errors.Count == 0 && parse.Action is not null) return parse.Invoke();
         var options = command.Read(parse, out var problem);
         if (options is null) return Refuse(error, problem!);
-        if ((Validate(options) ?? CheckPaths(ref options)) is { } wrong) return Refuse(error, wrong);
+        if ((options.Problem() ?? CheckPaths(ref options)) is { } wrong) return Refuse(error, wrong);
         return RunGuarded(options, error, game);
     }
-
-    /// <summary>What is wrong with the numbers and names on the command line, or null.</summary>
-    internal static string? Validate(LaunchOptions options) => options.Problem();
 
     /// <summary>Checks every path the run will use, making the folders it writes into; the save folder comes back resolved.</summary>
     private static string? CheckPaths(ref LaunchOptions options)
@@ -46,7 +43,9 @@ public static class Program
             try { saveDir = SaveFolder.Resolve(null); }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidOperationException)
             {
-                return $"the save folder cannot be made: {(e is InvalidOperationException ? e.Message : PathCheck.Reason(e))}.";
+                return e is InvalidOperationException
+                    ? e.Message
+                    : $"the save folder cannot be made: {e.Message} Choose one with --save-dir or ${SaveFolder.EnvironmentVariable}.";
             }
             if (PathCheck.WritableFolder("the save folder", saveDir) is { } problem) return problem;
         }

@@ -116,6 +116,16 @@ public sealed class CommandLineErrorTests : IDisposable
     }
 
     [Fact]
+    public void A_default_save_folder_that_cannot_be_made_says_how_to_choose_another()
+    {
+        var result = GameProcess.RunDirect(["--headless", "--frames", "1"],
+            new Dictionary<string, string?> { [SaveFolder.EnvironmentVariable] = "/sys/brightvale" }, TimeSpan.FromMinutes(1));
+        Assert.Equal(ExitCodes.BadCommandLine, result.ExitCode);
+        Assert.Equal("error: the save folder cannot be made: Access to the path '/sys/brightvale' is denied. Choose one with --save-dir or $BRIGHTVALE_SAVE_DIR.",
+            result.Error.Trim());
+    }
+
+    [Fact]
     public void An_unexpected_failure_names_the_log_and_keeps_the_stack_trace_there()
     {
         var save = Path.Combine(_dir, "save");

@@ -84,11 +84,11 @@ public class DesktopTests
     [Fact]
     public void Bad_command_lines_are_named()
     {
-        Assert.Null(Program.Validate(new LaunchOptions()));
-        Assert.Contains("--screenshot-every", Program.Validate(new LaunchOptions { ScreenshotEvery = 0 }));
-        Assert.Contains("--frame-cap", Program.Validate(new LaunchOptions { FrameCap = -1 }));
-        Assert.Contains("--frames", Program.Validate(new LaunchOptions { Frames = -5 }));
-        Assert.Contains("--frame-time", Program.Validate(new LaunchOptions { FrameTime = float.NaN }));
+        Assert.Null(new LaunchOptions().Problem());
+        Assert.Contains("--screenshot-every", new LaunchOptions { ScreenshotEvery = 0 }.Problem());
+        Assert.Contains("--frame-cap", new LaunchOptions { FrameCap = -1 }.Problem());
+        Assert.Contains("--frames", new LaunchOptions { Frames = -5 }.Problem());
+        Assert.Contains("--frame-time", new LaunchOptions { FrameTime = float.NaN }.Problem());
     }
 
 #if !DEBUG

@@ -5,7 +5,7 @@ namespace Brightvale.Desktop.Platform;
 /// line that names the option, instead of an IO error after minutes of play. Each check returns what is wrong,
 /// or null when the path can be used. Folders the game writes into are made when missing.
 /// </summary>
-internal static class PathCheck
+internal static partial class PathCheck
 {
     /// <summary>A folder the game writes into (save, screenshots): made if missing, then tried with a scratch file.</summary>
     public static string? WritableFolder(string option, string path)
@@ -105,10 +105,10 @@ internal static class PathCheck
     {
         if (e is UnauthorizedAccessException) return "permission denied";
         if (e is FileNotFoundException or DirectoryNotFoundException) return "no such file or folder";
-        var inner = e.InnerException?.Message ?? e.Message;
-        int cut = inner.IndexOf(" : '", StringComparison.Ordinal);
-        if (cut < 0) cut = inner.IndexOf(" '", StringComparison.Ordinal);
-        var reason = (cut > 0 ? inner[..cut] : inner).Trim().TrimEnd('.');
+        var reason = QuotedPath().Replace(e.InnerException?.Message ?? e.Message, "").Trim().TrimEnd('.');
         return reason.Length > 0 ? char.ToLowerInvariant(reason[0]) + reason[1..] : "unknown reason";
     }
+
+    [System.Text.RegularExpressions.GeneratedRegex(@"\s*:?\s*'[^']*'")]
+    private static partial System.Text.RegularExpressions.Regex QuotedPath();
 }
