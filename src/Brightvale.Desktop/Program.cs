@@ -1,110 +1,115 @@
-using System.CommandLine;
+using Brightvale.Desktop.Platform;
 using Brightvale.Engine;
 
 namespace Brightvale.Desktop;
 
+/// <summary>
+/// The entry point. Whatever a player or a script gets wrong ends in one line on stderr (and in the log once the
+/// game has one) and a documented exit code (<see cref="ExitCodes"/>); a .NET stack trace only ever goes to the log.
+/// </summary>
 public static class Program
 {
-    public static int Main(string[] args)
-    {
-        var headless = new Option<bool>("--headless") { Description = "Run without a window or sound device." };
-        var scene = new Option<string>("--scene") { Description = "Scene to start in.", DefaultValueFactory = _ => GameFactory.FirstScene };
-        var frames = new Option<long>("--frames") { Description = "Quit after this many frames (headless default 600)." };
-        var fixedDt = new Option<float>("--fixed-dt") { Description = "Frame time of the headless host, in seconds.", DefaultValueFactory = _ => 1f / 60f };
-        var seed = new Option<int>("--seed") { Description = "Seed of the random numbers.", DefaultValueFactory = _ => 1 };
-        var saveDir = new Option<string?>("--save-dir") { Description = "Folder of the save file and log (default: $BRIGHTVALE_SAVE_DIR, else $XDG_DATA_HOME/Brightvale, else ~/.local/share/Brightvale)." };
-        var report = new Option<string?>("--report") { Description = "Write a JSON report of the run to this file." };
-        var content = new Option<string?>("--content-dir") { Description = "Load scene files from this folder instead of the built-in ones." };
-        var size = new Option<string?>("--size") { Description = "Window size as WxH (default 1280x720)." };
-        var fullscreen = new Option<bool>("--fullscreen") { Description = "Start full screen (F11 toggles)." };
-        var screenshot = new Option<string?>("--screenshot") { Description = "Write numbered PNG files of the window to this folder." };
-        var screenshotEvery = new Option<int>("--screenshot-every") { Description = "Frames between screenshots.", DefaultValueFactory = _ => 60 };
-        var input = new Option<string?>("--input") { Description = "Play an input script (timed key, mouse, axis and button events)." };
-        var record = new Option<string?>("--record") { Description = "Record the session's input to this file as a script." };
-        var frameTime = new Option<float?>("--frame-time") { Description = "Window mode: advance the game by this many seconds each frame instead of by real time, so a scripted capture is the same on any machine." };
-        var network = new Option<string>("--network") { Description = "Whether a network counts as reachable: auto (ask the machine), online or offline (for trying the splash's alert).", DefaultValueFactory = _ => "auto" };
-        var frameCap = new Option<int?>("--frame-cap") { Description = "Override the frame-rate target; 0 runs uncapped (for measuring)." };
+    /// <summary>The log file inside the save folder (the game factory opens it there).</summary>
+    internal const string LogFileName = "brightvale.log";
 
-        var root = new RootCommand("Brightvale — a small story game in a small town.")
-        {
-            headless, scene, frames, fixedDt, seed, saveDir, report, content,
-            size, fullscreen, screenshot, screenshotEvery, input, record, frameCap, network, frameTime,
-        };
-        root.SetAction(parse =>
-        {
-            int width = 1280, height = 720;
-            if (parse.GetValue(size) is { } sizeText && !LaunchOptions.TryParseSize(sizeText, out width, out height))
-            {
-                Console.Error.WriteLine($"error: --size '{sizeText}' should be WIDTHxHEIGHT, e.g. 1280x720.");
-                return 1;
-            }
-            var networkText = parse.GetValue(network) ?? "auto";
-            if (networkText is not ("auto" or "online" or "offline"))
-            {
-                Console.Error.WriteLine($"error: --network '{networkText}' should be auto, online or offline.");
-                return 1;
-            }
-            var options = new LaunchOptions
-            {
-                Network = networkText,
-                FrameTime = parse.GetValue(frameTime),
-                Headless = parse.GetValue(headless),
-                Scene = parse.GetValue(scene) ?? GameFactory.FirstScene,
-                Frames = parse.GetValue(frames),
-                FixedDt = parse.GetValue(fixedDt),
-                Seed = parse.GetValue(seed),
-                SaveDir = parse.GetValue(saveDir),
-                ReportPath = parse.GetValue(report),
-                ContentDir = parse.GetValue(content),
-                Width = width,
-                Height = height,
-                Fullscreen = parse.GetValue(fullscreen),
-                ScreenshotDir = parse.GetValue(screenshot),
-                ScreenshotEvery = parse.GetValue(screenshotEvery),
-                InputPath = parse.GetValue(input),
-                RecordPath = parse.GetValue(record),
-                FrameCap = parse.GetValue(frameCap),
-            };
-            return RunSafely(options);
-        });
-        return root.Parse(args).Invoke();
+    public static int Main(string[] args) => Run(args, Console.Error, StartGame);
+
+    private static int StartGame(LaunchOptions options) => options.Headless ? HeadlessRunner.Run(options) : WindowRunner.Run(options);
+
+    /// <summary>Reads the command line, checks it, and runs the game with <paramref name="game"/>; problems go to <paramref name="error"/>.</summary>
+    internal static int Run(string[] args, TextWriter error, Func<LaunchOptions, int> game)
+    {
+        var command = new LaunchCommand();
+        var parse = command.Root.Parse(args);
+        // --help and --version print and stop.
+        if (parse.Errors.Count == 0 && parse.Action is not null) return parse.Invoke();
+        var options = command.Read(parse, out var problem);
+        if (options is null) return Refuse(error, problem!);
+        if ((options.Problem() ?? CheckPaths(ref options)) is { } wrong) return Refuse(error, wrong);
+        return RunGuarded(options, error, game);
     }
 
-    /// <summary>What is wrong with the command line, or null.</summary>
-    internal static string? Validate(LaunchOptions options)
+    /// <summary>Checks every path the run will use, making the folders it writes into; the save folder comes back resolved.</summary>
+    private static string? CheckPaths(ref LaunchOptions options)
     {
-        if (options.FixedDt <= 0 || float.IsNaN(options.FixedDt)) return "--fixed-dt must be a positive number of seconds.";
-        if (options.ScreenshotEvery <= 0) return "--screenshot-every must be a positive number of frames.";
-        if (options.FrameCap < 0) return "--frame-cap must be 0 (uncapped) or a number of frames per second.";
-        if (options.InputPath is not null && !File.Exists(options.InputPath)) return $"--input: no file '{options.InputPath}'.";
+        string saveDir;
+        if (options.SaveDir is { } given)
+        {
+            if (PathCheck.WritableFolder("--save-dir", given) is { } problem) return problem;
+            saveDir = Path.GetFullPath(given);
+        }
+        else
+        {
+            try { saveDir = SaveFolder.Resolve(null); }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidOperationException)
+            {
+                return e is InvalidOperationException
+                    ? e.Message
+                    : $"the save folder cannot be made: {e.Message} Choose one with --save-dir or ${SaveFolder.EnvironmentVariable}.";
+            }
+            if (PathCheck.WritableFolder("the save folder", saveDir) is { } problem) return problem;
+        }
+        options = options with { SaveDir = saveDir };
+
+        if (options.ContentDir is { } content && PathCheck.ReadableFolder("--content-dir", content) is { } contentProblem) return contentProblem;
+        if (options.InputPath is { } input && PathCheck.ReadableFile("--input", input) is { } inputProblem) return inputProblem;
+        if (options.ReportPath is { } report && PathCheck.WritableFile("--report", report) is { } reportProblem) return reportProblem;
+        if (options.Headless) return null; // screenshots and recordings need the window
+        if (options.ScreenshotDir is { } shots && PathCheck.WritableFolder("--screenshot", shots) is { } shotsProblem) return shotsProblem;
+        if (options.RecordPath is { } record && PathCheck.WritableFile("--record", record) is { } recordProblem) return recordProblem;
         return null;
     }
 
-    private static int RunSafely(LaunchOptions options)
+    private static int RunGuarded(LaunchOptions options, TextWriter error, Func<LaunchOptions, int> game)
     {
-        if (Validate(options) is { } problem)
-        {
-            Console.Error.WriteLine($"error: {problem}");
-            return 1;
-        }
+        var logPath = Path.Combine(options.SaveDir!, LogFileName);
         try
         {
-            return options.Headless ? HeadlessRunner.Run(options) : WindowRunner.Run(options);
+            return game(options);
         }
         catch (InputScriptException e)
         {
-            Console.Error.WriteLine($"error: input script {e.Message}");
-            return 1;
+            return Fail(error, logPath, ExitCodes.BadCommandLine, $"input script {e.Message}");
+        }
+        catch (Exception e) when (SceneFileErrors(e) is { } errors)
+        {
+            return Fail(error, logPath, ExitCodes.SceneLoad, errors);
         }
         catch (SceneLoadException e)
         {
-            Console.Error.WriteLine($"error: {e.Message}");
-            return 3;
+            return Fail(error, logPath, ExitCodes.SceneLoad, e.Message);
         }
         catch (Exception e)
         {
-            Console.Error.WriteLine($"error: {e}");
-            return 1;
+            using (var log = new DebugLog(console: false, filePath: logPath)) log.Exception(e);
+            var firstLine = e.Message.Split('\n', 2)[0].Trim();
+            error.WriteLine($"error: Brightvale stopped on an unexpected error ({e.GetType().Name}: {firstLine}); the details are in {logPath}");
+            return ExitCodes.Unexpected;
         }
+    }
+
+    /// <summary>The problems of a broken scene file, however deep the load wrapped them; null for other errors.</summary>
+    private static IReadOnlyList<string>? SceneFileErrors(Exception? e)
+    {
+        for (; e is not null; e = e.InnerException)
+            if (e is SceneFileException file) return file.Errors;
+        return null;
+    }
+
+    private static int Refuse(TextWriter error, string problem)
+    {
+        error.WriteLine($"error: {problem}");
+        return ExitCodes.BadCommandLine;
+    }
+
+    private static int Fail(TextWriter error, string logPath, int code, params IReadOnlyList<string> lines)
+    {
+        using var log = new DebugLog(console: false, filePath: logPath);
+        foreach (var line in lines)
+        {
+            error.WriteLine($"error: {line}");
+            log.Error(line);
+        }
+        return code;
     }
 }

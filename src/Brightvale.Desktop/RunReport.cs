@@ -19,7 +19,11 @@ public static class RunReport
             ["wallSeconds"] = Math.Round(wallSeconds, 4),
             ["frameMsMean"] = Math.Round(stats.MeanMs, 4),
             ["frameMsP99"] = Math.Round(stats.PercentileMs(0.99), 4),
-            ["allocatedBytesPerFrame"] = Math.Round(stats.AllocatedBytesPerFrame, 2),
+            // Steady state only: frames after the warm-up that follows the start and each scene activation.
+            ["allocatedBytesPerFrame"] = stats.AllocatedBytesPerFrame is { } bytes ? Math.Round(bytes, 2) : null,
+            ["steadyFrames"] = stats.SteadyFrames,
+            ["warmupSeconds"] = stats.WarmupSeconds,
+            ["warmupFrames"] = stats.WarmupFrames,
             ["errorLines"] = runtime.Log.ErrorCount,
             ["warningLines"] = runtime.Log.WarningCount,
             ["settings"] = settings,

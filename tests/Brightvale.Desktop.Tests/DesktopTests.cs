@@ -63,26 +63,41 @@ public class DesktopTests
     }
 
     [Theory]
-    [InlineData("1280x720", true, 1280, 720)]
-    [InlineData("1920X1080", true, 1920, 1080)]
-    [InlineData(" 800x600 ", true, 800, 600)]
-    [InlineData("800", false, 0, 0)]
-    [InlineData("800x", false, 0, 0)]
-    [InlineData("-800x600", false, 0, 0)]
-    [InlineData("10x10", false, 0, 0)]
-    [InlineData("axb", false, 0, 0)]
-    public void Window_sizes_are_read_as_width_by_height(string text, bool ok, int w, int h)
+    [InlineData("1280x720", null, 1280, 720)]
+    [InlineData("1920X1080", null, 1920, 1080)]
+    [InlineData(" 800x600 ", null, 800, 600)]
+    [InlineData("160x120", null, 160, 120)]
+    [InlineData("16384x16384", null, 16384, 16384)]
+    [InlineData("800", "--size '800' should be WIDTHxHEIGHT, e.g. 1280x720.", 0, 0)]
+    [InlineData("800x", "--size '800x' should be WIDTHxHEIGHT, e.g. 1280x720.", 0, 0)]
+    [InlineData("-800x600", "--size '-800x600' should be WIDTHxHEIGHT, e.g. 1280x720.", 0, 0)]
+    [InlineData("axb", "--size 'axb' should be WIDTHxHEIGHT, e.g. 1280x720.", 0, 0)]
+    [InlineData("10x10", "--size 10x10 is out of range: the width can be 160 to 16384 and the height 120 to 16384.", 0, 0)]
+    [InlineData("159x600", "--size 159x600 is out of range: the width can be 160 to 16384 and the height 120 to 16384.", 0, 0)]
+    [InlineData("800x16385", "--size 800x16385 is out of range: the width can be 160 to 16384 and the height 120 to 16384.", 0, 0)]
+    public void Window_sizes_are_read_as_width_by_height_within_range(string text, string? problem, int w, int h)
     {
-        Assert.Equal(ok, LaunchOptions.TryParseSize(text, out int width, out int height));
-        if (ok) Assert.Equal((w, h), (width, height));
+        Assert.Equal(problem, LaunchOptions.ParseSize(text, out int width, out int height));
+        if (problem is null) Assert.Equal((w, h), (width, height));
     }
 
     [Fact]
     public void Bad_command_lines_are_named()
     {
-        Assert.Null(Program.Validate(new LaunchOptions()));
-        Assert.Contains("--screenshot-every", Program.Validate(new LaunchOptions { ScreenshotEvery = 0 }));
-        Assert.Contains("--frame-cap", Program.Validate(new LaunchOptions { FrameCap = -1 }));
-        Assert.Contains("--input", Program.Validate(new LaunchOptions { InputPath = "/no/such/script.txt" }));
+        Assert.Null(new LaunchOptions().Problem());
+        Assert.Contains("--screenshot-every", new LaunchOptions { ScreenshotEvery = 0 }.Problem());
+        Assert.Contains("--frame-cap", new LaunchOptions { FrameCap = -1 }.Problem());
+        Assert.Contains("--frames", new LaunchOptions { Frames = -5 }.Problem());
+        Assert.Contains("--frame-time", new LaunchOptions { FrameTime = float.NaN }.Problem());
     }
+
+#if !DEBUG
+    [Fact]
+    public void The_release_build_of_the_game_is_precompiled_to_native_code()
+    {
+        // Without the native images the first frames wait for thousands of methods to be compiled.
+        using var pe = new System.Reflection.PortableExecutable.PEReader(File.OpenRead(GameProcess.GameAssembly));
+        Assert.True(pe.PEHeaders.CorHeader!.ManagedNativeHeaderDirectory.Size > 0, "Brightvale.dll has no ReadyToRun code");
+    }
+#endif
 }

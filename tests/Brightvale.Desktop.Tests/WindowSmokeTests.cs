@@ -142,7 +142,8 @@ public class RenderCheckTests(ITestOutputHelper output)
 /// <summary>Starts the built game executable as a separate process.</summary>
 internal static class GameProcess
 {
-    public sealed record Result(int ExitCode, string Output, string? SkipReason);
+    /// <summary><paramref name="Output"/> is stdout then stderr; <paramref name="Error"/> stderr alone.</summary>
+    public sealed record Result(int ExitCode, string Output, string? SkipReason, string Error = "");
 
     /// <summary>The game's entry assembly, copied next to the tests by the project reference.</summary>
     public static string GameAssembly
@@ -180,10 +181,15 @@ internal static class GameProcess
         return Run(info, timeout);
     }
 
-    /// <summary>Runs the game with a chosen environment (for the missing-display case).</summary>
-    public static Result RunDirect(IReadOnlyList<string> gameArgs, IReadOnlyDictionary<string, string?> environment, TimeSpan timeout)
+    /// <summary>Runs the game with a chosen environment (for the missing-display case), as an unprivileged user when <paramref name="unprivileged"/> (root writes everywhere).</summary>
+    public static Result RunDirect(IReadOnlyList<string> gameArgs, IReadOnlyDictionary<string, string?> environment, TimeSpan timeout, bool unprivileged = false)
     {
         var info = new ProcessStartInfo("dotnet") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
+        if (unprivileged)
+        {
+            info.FileName = FindOnPath("setpriv") ?? throw new InvalidOperationException("setpriv is needed to run the game without root.");
+            foreach (var a in new[] { "--reuid=65534", "--regid=65534", "--clear-groups", "dotnet" }) info.ArgumentList.Add(a);
+        }
         info.ArgumentList.Add(GameAssembly);
         foreach (var a in gameArgs) info.ArgumentList.Add(a);
         foreach (var (k, v) in environment)
@@ -202,13 +208,13 @@ internal static class GameProcess
         {
             process.Kill(entireProcessTree: true);
             process.WaitForExit();
-            return new Result(-1, $"timed out after {timeout}\n{stdout.Result}\n{stderr.Result}", null);
+            return new Result(-1, $"timed out after {timeout}\n{stdout.Result}\n{stderr.Result}", null, stderr.Result);
         }
         process.WaitForExit();
-        return new Result(process.ExitCode, stdout.Result + stderr.Result, null);
+        return new Result(process.ExitCode, stdout.Result + stderr.Result, null, stderr.Result);
     }
 
-    private static string? FindOnPath(string name)
+    public static string? FindOnPath(string name)
     {
         foreach (var dir in (Environment.GetEnvironmentVariable("PATH") ?? "").Split(':', StringSplitOptions.RemoveEmptyEntries))
         {

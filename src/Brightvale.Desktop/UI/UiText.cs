@@ -7,7 +7,8 @@ namespace Brightvale.Desktop;
 /// <summary>
 /// One label's text broken into lines for one font: codepoints, glyph indices and line widths (in the font's
 /// own pixels). Kept per label and redone only when the string instance, the font, the wrap setting or the
-/// width changes, so a label whose text stays put costs only its glyph quads each frame.
+/// width changes, so a label whose text stays put costs only its glyph quads each frame. The breaking itself
+/// is <see cref="LineBreaker"/>'s; this supplies the font's advances.
 /// </summary>
 internal sealed class TextLayout
 {
@@ -18,62 +19,27 @@ internal sealed class TextLayout
     public int[] Codepoints = new int[32];
     public int[] Glyphs = new int[32];
     public int Length;
-    public Line[] Lines = new Line[4];
+    public LineBreaker.Line[] Lines = new LineBreaker.Line[4];
     public int LineCount;
+    private Font _font;
+    private readonly Func<int, float> _advance;
 
-    public struct Line
-    {
-        public int Start, Count;
-        public float Width;
-    }
+    public TextLayout() => _advance = i => Advance(_font, Glyphs[i]);
 
     public bool Matches(string text, int fontKey, bool wrap, float maxWidth) =>
         ReferenceEquals(text, Source) && fontKey == FontKey && wrap == Wrap && (!wrap || MathF.Abs(maxWidth - MaxWidth) < 0.01f);
 
-    public unsafe void Build(string text, Font font, int fontKey, bool wrap, float maxWidth)
+    public void Build(string text, Font font, int fontKey, bool wrap, float maxWidth)
     {
         Source = text;
         FontKey = fontKey;
         Wrap = wrap;
         MaxWidth = maxWidth;
-        Decode(text);
+        _font = font;
+        Length = LineBreaker.Decode(text, ref Codepoints);
+        if (Glyphs.Length < Codepoints.Length) Glyphs = new int[Codepoints.Length];
         for (int i = 0; i < Length; i++) Glyphs[i] = Codepoints[i] == '\n' ? -1 : Raylib.GetGlyphIndex(font, Codepoints[i]);
-
-        LineCount = 0;
-        int start = 0, lastSpace = -1;
-        float width = 0;
-        for (int i = 0; i < Length; i++)
-        {
-            int cp = Codepoints[i];
-            if (cp == '\n')
-            {
-                AddLine(start, i - start, width);
-                start = i + 1; width = 0; lastSpace = -1;
-                continue;
-            }
-            float adv = Advance(font, Glyphs[i]);
-            if (wrap && cp != ' ' && i > start && width + adv > maxWidth)
-            {
-                if (lastSpace > start)
-                {
-                    // Break at the last space: the space goes, the word moves down.
-                    AddLine(start, lastSpace - start, Measure(font, start, lastSpace));
-                    start = lastSpace + 1;
-                    width = Measure(font, start, i);
-                }
-                else
-                {
-                    // One word longer than the line: break it where it no longer fits.
-                    AddLine(start, i - start, width);
-                    start = i;
-                    width = 0;
-                }
-                lastSpace = -1;
-            }
-            if (cp == ' ') lastSpace = i;
-            width += adv;
-        }
-        AddLine(start, Length - start, width);
+        LineCount = LineBreaker.Break(Codepoints.AsSpan(0, Length), _advance, wrap, maxWidth, ref Lines);
     }
 
     public static unsafe float Advance(Font font, int glyph)
@@ -81,44 +47,6 @@ internal sealed class TextLayout
         if (glyph < 0) return 0;
         int adv = font.Glyphs[glyph].AdvanceX;
         return adv != 0 ? adv : font.Recs[glyph].Width;
-    }
-
-    private float Measure(Font font, int from, int to)
-    {
-        float w = 0;
-        for (int i = from; i < to; i++) w += Advance(font, Glyphs[i]);
-        return w;
-    }
-
-    private void AddLine(int start, int count, float width)
-    {
-        // Trailing spaces do not count towards alignment.
-        while (count > 0 && Codepoints[start + count - 1] == ' ') count--;
-        if (LineCount == Lines.Length) Array.Resize(ref Lines, Lines.Length * 2);
-        Lines[LineCount++] = new Line { Start = start, Count = count, Width = width };
-    }
-
-    private void Decode(string text)
-    {
-        if (Codepoints.Length < text.Length)
-        {
-            int n = Math.Max(text.Length, Codepoints.Length * 2);
-            Codepoints = new int[n];
-            Glyphs = new int[n];
-        }
-        int len = 0;
-        for (int i = 0; i < text.Length; i++)
-        {
-            char c = text[i];
-            if (char.IsHighSurrogate(c) && i + 1 < text.Length && char.IsLowSurrogate(text[i + 1]))
-            {
-                Codepoints[len++] = char.ConvertToUtf32(c, text[i + 1]);
-                i++;
-            }
-            else if (c == '\r') continue;
-            else Codepoints[len++] = c == '\t' ? ' ' : c;
-        }
-        Length = len;
     }
 }
 
