@@ -1,3 +1,4 @@
+using Brightvale.Content;
 using Brightvale.Engine;
 
 namespace Brightvale.Desktop.Tests;
