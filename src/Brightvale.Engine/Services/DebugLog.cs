@@ -53,8 +53,22 @@ public sealed class DebugLog : IDisposable
     public void Warning(string message, EngineObject? context) => Write(LogLevel.Warning, WithContext(message, context));
     public void Error(string message, EngineObject? context) => Write(LogLevel.Error, WithContext(message, context));
 
-    public void Exception(Exception e, EngineObject? context = null) =>
-        Write(LogLevel.Error, WithContext($"{e.GetType().Name}: {e.Message}\n{e.StackTrace}", context));
+    /// <summary>
+    /// An error caught from game code: one line on the console (people read it), the stack trace only in the
+    /// log file and the recent lines (developers read those).
+    /// </summary>
+    public void Exception(Exception e, EngineObject? context = null)
+    {
+        string summary = WithContext($"{e.GetType().Name}: {FirstLine(e.Message)}", context);
+        string full = WithContext($"{e.GetType().Name}: {e.Message}", context);
+        Write(LogLevel.Error, $"{full}\n{e.StackTrace}", consoleText: FilePath is null ? summary : $"{summary} (details in {FilePath})");
+    }
+
+    private static string FirstLine(string text)
+    {
+        int end = text.IndexOfAny(['\r', '\n']);
+        return end < 0 ? text : text[..end];
+    }
 
     /// <summary>The last lines written, oldest first.</summary>
     public IReadOnlyList<string> Recent { get { lock (_gate) return _recent.ToArray(); } }
@@ -68,7 +82,9 @@ public sealed class DebugLog : IDisposable
     private static string WithContext(string message, EngineObject? context) =>
         context is null ? message : $"{message} [{context.Name}]";
 
-    public void Write(LogLevel level, string message)
+    public void Write(LogLevel level, string message) => Write(level, message, consoleText: null);
+
+    private void Write(LogLevel level, string message, string? consoleText)
     {
         try
         {
@@ -88,8 +104,9 @@ public sealed class DebugLog : IDisposable
             }
             if (Console)
             {
-                if (level == LogLevel.Info) System.Console.Out.WriteLine(line);
-                else System.Console.Error.WriteLine(line);
+                string shown = consoleText is null ? line : line[..(line.Length - message.Length)] + consoleText;
+                if (level == LogLevel.Info) System.Console.Out.WriteLine(shown);
+                else System.Console.Error.WriteLine(shown);
             }
             LineWritten?.Invoke(level, message);
         }
