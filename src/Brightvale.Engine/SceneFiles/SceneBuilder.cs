@@ -149,6 +149,7 @@ internal sealed partial class SceneBuilder
         }
         else
         {
+            _prefabs.NotePlaced(prefabName);
             file = WithParams(origin, prefabName, file, paramsNode);
             _prefabStack.Add(prefabName);
             foreach (var entry in ObjectList(file, isPrefab: true)) BuildEntry(file.Origin, entry, roots);
