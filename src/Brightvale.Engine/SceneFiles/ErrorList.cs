@@ -13,6 +13,7 @@ internal sealed class ErrorList
     private readonly HashSet<string> _seen = new(StringComparer.Ordinal);
 
     private readonly List<string> _files = new();
+    private readonly List<string> _warnings = new();
 
     public int Count => _items.Count;
 
@@ -27,11 +28,23 @@ internal sealed class ErrorList
 
     public void Add(string origin, Mark at, string? key, string message)
     {
-        var text = key is null
-            ? $"{origin}:{at.Line}:{at.Column}: {message}"
-            : $"{origin}:{at.Line}:{at.Column}: key '{key}': {message}";
+        var text = Line(origin, at, key, message);
         if (_seen.Add(text)) _items.Add((origin, at.Line, at.Column, text));
     }
+
+    /// <summary>Something that does not stop the file from loading but is likely a slip; each is kept once.</summary>
+    public void Warn(string origin, YamlNode at, string? key, string message)
+    {
+        var text = Line(origin, at.Start, key, message);
+        if (_seen.Add(text)) _warnings.Add(text);
+    }
+
+    /// <summary>The warnings, in the order they were met.</summary>
+    public IReadOnlyList<string> Warnings => _warnings;
+
+    private static string Line(string origin, Mark at, string? key, string message) => key is null
+        ? $"{origin}:{at.Line}:{at.Column}: {message}"
+        : $"{origin}:{at.Line}:{at.Column}: key '{key}': {message}";
 
     /// <summary>The problems grouped by file (in the order files were met), then by position.</summary>
     public IReadOnlyList<string> Sorted()

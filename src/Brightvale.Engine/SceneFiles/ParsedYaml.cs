@@ -32,7 +32,7 @@ internal sealed class ParsedYaml
     /// <summary>The last key read before the syntax error, to help find it.</summary>
     public string? ErrorKey { get; }
     public string? SyntaxError { get; }
-    /// <summary>The parser's events, kept for prefabs: a prefab with parameters is rebuilt from them with its values filled in.</summary>
+    /// <summary>The parser's events, when kept: a file with params is rebuilt from them with its values filled in.</summary>
     public IReadOnlyList<ParsingEvent>? Events { get; }
 
     /// <summary>A tree made from recorded events (a prefab with its parameters filled in); positions stay those of the prefab's file.</summary>

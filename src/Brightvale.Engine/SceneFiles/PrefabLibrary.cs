@@ -33,4 +33,9 @@ public sealed class PrefabLibrary
     public bool Contains(string name) => _prefabs.ContainsKey(name);
 
     internal ParsedYaml? Get(string name) => _prefabs.GetValueOrDefault(name);
+
+    /// <summary>Raised with a prefab's name each time a build places it; tests and tools listen here.</summary>
+    public event Action<string>? Placed;
+
+    internal void NotePlaced(string name) => Placed?.Invoke(name);
 }

@@ -6,43 +6,66 @@ using YamlDotNet.RepresentationModel;
 namespace Brightvale.Engine;
 
 /// <summary>
-/// A prefab's parameters: declared with defaults in its <c>params:</c> block, used as <c>$Name</c> in its values,
-/// given per placement in the placement's own <c>params:</c>. Filling them in rebuilds the prefab's tree from its
-/// recorded parser events, so every position in a message still points into the prefab's file.
+/// A file's <c>params:</c> block, used as <c>$Name</c> in its values. In a prefab they are parameters: declared with
+/// defaults, given per placement in the placement's own <c>params:</c>. In a scene they are constants, written once
+/// and used wherever the file needs them. Filling them in rebuilds the file's tree from its recorded parser events,
+/// so every position in a message still points into the file.
 /// </summary>
 internal static class PrefabParams
 {
     public const string Key = "params";
 
-    /// <summary>The parameters a prefab declares, with their defaults; null when it declares none.</summary>
-    public static Dictionary<string, YamlScalarNode>? Declared(ParsedYaml file, ErrorList errors)
+    /// <summary>How messages speak of a file's params: "parameter" in a prefab, "constant" in a scene.</summary>
+    public sealed record Kind(string Noun, string Owner)
     {
-        if (file.Root is not YamlMappingNode top) return null;
-        YamlNode? block = null;
-        foreach (var (k, v) in top.Children) if (k is YamlScalarNode { Value: Key }) block = v;
-        if (block is null) return null;
+        public static readonly Kind Prefab = new("parameter", "the prefab");
+        public static readonly Kind Scene = new("constant", "the file");
+    }
+
+    /// <summary>The names a file declares, with their values (a prefab's defaults); null when it declares none.</summary>
+    public static Dictionary<string, YamlScalarNode>? Declared(ParsedYaml file, Kind kind, ErrorList errors)
+    {
+        if (file.Root is not YamlMappingNode top || Block(top) is not { } block) return null;
         var declared = new Dictionary<string, YamlScalarNode>(StringComparer.Ordinal);
         if (block is not YamlMappingNode map)
         {
-            errors.Add(file.Origin, block, Key, "expects a mapping of parameter names to their defaults");
+            errors.Add(file.Origin, block, Key, kind == Kind.Prefab
+                ? "expects a mapping of parameter names to their defaults"
+                : "expects a mapping of constant names to their values");
             return declared;
         }
         foreach (var (name, keyNode, value) in YamlNodes.Entries(map, file.Origin, errors))
         {
             if (!IsName(name, 0, out int end) || end != name.Length)
-                errors.Add(file.Origin, keyNode, $"{Key}.{name}", "a parameter name is a word of letters, digits and '_', not starting with a digit");
+                errors.Add(file.Origin, keyNode, $"{Key}.{name}", $"a {kind.Noun} name is a word of letters, digits and '_', not starting with a digit");
             else if (value is not YamlScalarNode scalar)
-                errors.Add(file.Origin, value, $"{Key}.{name}", $"expects a single value as the default, got {YamlNodes.Describe(value)}");
+                errors.Add(file.Origin, value, $"{Key}.{name}", $"expects a single value{(kind == Kind.Prefab ? " as the default" : "")}, got {YamlNodes.Describe(value)}");
             else declared[name] = scalar;
         }
         return declared;
     }
 
-    /// <summary>The prefab's tree with <c>$Name</c> replaced by the values given (or the defaults).</summary>
-    public static ParsedYaml Fill(ParsedYaml file, IReadOnlyDictionary<string, YamlScalarNode> values, ErrorList errors)
+    /// <summary>
+    /// The file's tree with <c>$Name</c> replaced by the values given (or the defaults). Declared names the file
+    /// never uses are reported as warnings: a leftover is usually a value that was meant to be used somewhere.
+    /// </summary>
+    public static ParsedYaml Fill(ParsedYaml file, IReadOnlyDictionary<string, YamlScalarNode> values, Kind kind, ErrorList errors)
     {
         var tracker = new TrackingParser(new Replay(file.Events!));
-        return ParsedYaml.FromEvents(file.Origin, new Filling(tracker, values, file.Origin, errors));
+        var filling = new Filling(tracker, values, kind, file.Origin, errors);
+        var filled = ParsedYaml.FromEvents(file.Origin, filling);
+        if (file.Root is YamlMappingNode top && Block(top) is YamlMappingNode block)
+            foreach (var (k, _) in block.Children)
+                if (k is YamlScalarNode { Value: { } name } && !filling.Used.Contains(name))
+                    errors.Warn(file.Origin, k, $"{Key}.{name}", $"{kind.Owner} never uses {kind.Noun} '${name}'");
+        return filled;
+    }
+
+    private static YamlNode? Block(YamlMappingNode top)
+    {
+        YamlNode? block = null;
+        foreach (var (k, v) in top.Children) if (k is YamlScalarNode { Value: Key }) block = v;
+        return block;
     }
 
     private static bool IsName(string text, int start, out int end)
@@ -68,9 +91,12 @@ internal static class PrefabParams
     }
 
     /// <summary>Replaces <c>$Name</c> in every text the events carry; "$$" is a plain '$'.</summary>
-    private sealed class Filling(TrackingParser inner, IReadOnlyDictionary<string, YamlScalarNode> values, string origin, ErrorList errors) : IParser
+    private sealed class Filling(TrackingParser inner, IReadOnlyDictionary<string, YamlScalarNode> values, Kind kind, string origin, ErrorList errors) : IParser
     {
         public ParsingEvent? Current { get; private set; }
+
+        /// <summary>The declared names met so far.</summary>
+        public HashSet<string> Used { get; } = new(StringComparer.Ordinal);
 
         public bool MoveNext()
         {
@@ -85,6 +111,7 @@ internal static class PrefabParams
             // A value that is just "$Name" takes the given value as written, quotes and all: "$Reward" stays a number.
             if (IsName(text, 1, out int whole) && whole == text.Length && values.TryGetValue(text[1..], out var alone))
             {
+                Used.Add(text[1..]);
                 var style = alone.Style == ScalarStyle.Any ? ScalarStyle.Plain : alone.Style;
                 return new Scalar(s.Anchor, alone.Tag, alone.Value ?? "", style, style == ScalarStyle.Plain, style != ScalarStyle.Plain, s.Start, s.End);
             }
@@ -95,12 +122,16 @@ internal static class PrefabParams
                 if (i + 1 < text.Length && text[i + 1] == '$') { filled.Append('$'); i++; continue; }
                 if (!IsName(text, i + 1, out int end)) { filled.Append('$'); continue; } // "$100" is money, not a parameter
                 var name = text[(i + 1)..end];
-                if (values.TryGetValue(name, out var value)) filled.Append(value.Value);
+                if (values.TryGetValue(name, out var value))
+                {
+                    Used.Add(name);
+                    filled.Append(value.Value);
+                }
                 else
                 {
                     var hint = Suggest.Closest(name, values.Keys);
-                    errors.Add(origin, s.Start, inner.LastKey, $"unknown parameter '${name}'" +
-                        (hint is null ? $" (the prefab declares: {string.Join(", ", values.Keys.Select(k => "$" + k))})" : $" (did you mean '${hint}'?)"));
+                    errors.Add(origin, s.Start, inner.LastKey, $"unknown {kind.Noun} '${name}'" +
+                        (hint is null ? $" ({kind.Owner} declares: {string.Join(", ", values.Keys.Select(k => "$" + k))})" : $" (did you mean '${hint}'?)"));
                 }
                 i = end - 1;
             }

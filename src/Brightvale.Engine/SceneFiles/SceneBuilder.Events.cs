@@ -142,7 +142,9 @@ internal sealed partial class SceneBuilder
         var withArg = candidates.Where(k => k.ParameterType is not null).ToList();
         string Signatures(IEnumerable<OperationCandidate> ks) => string.Join(", ", ks.Select(k => k.Signature));
 
-        if (argNode is null)
+        // An empty arg ("~") for an operation that takes none is no arg: a prefab parameter can then pick
+        // between a call with an argument and one without.
+        if (argNode is null || (withArg.Count == 0 && YamlNodes.IsNull(argNode)))
         {
             if (argTypeNode is not null)
             {

@@ -33,8 +33,12 @@ internal sealed partial class SceneBuilder
     public IReadOnlyList<SceneObject> BuildScene(ParsedYaml file)
     {
         _errors.NoteFile(file.Origin);
+        // A scene's params are constants: filled in once, before anything reads the file.
+        if (file.Events is not null && PrefabParams.Declared(file, PrefabParams.Kind.Scene, _errors) is { } constants)
+            file = PrefabParams.Fill(file, constants, PrefabParams.Kind.Scene, _errors);
         foreach (var map in ObjectList(file, isPrefab: false)) BuildEntry(file.Origin, map, _roots);
         for (int i = 0; i < _writes.Count; i++) _writes[i].Apply(this);
+        foreach (var warning in _errors.Warnings) _runtime.Log.Warning(warning);
         _errors.ThrowIfAny();
         return _roots;
     }
@@ -63,9 +67,8 @@ internal sealed partial class SceneBuilder
         foreach (var (key, keyNode, value) in YamlNodes.Entries(top, file.Origin, _errors))
         {
             if (key == "objects") objects = value;
-            else if (key == PrefabParams.Key && isPrefab) continue;
-            else if (key == PrefabParams.Key) _errors.Add(file.Origin, keyNode, key, "only a prefab declares parameters");
-            else _errors.Add(file.Origin, keyNode, key, $"unknown key at the top of a scene file (expected 'objects'{(isPrefab ? " or 'params'" : "")})");
+            else if (key == PrefabParams.Key) continue;
+            else _errors.Add(file.Origin, keyNode, key, "unknown key at the top of a scene file (expected 'objects' or 'params')");
         }
         if (objects is null)
         {
@@ -146,6 +149,7 @@ internal sealed partial class SceneBuilder
         }
         else
         {
+            _prefabs.NotePlaced(prefabName);
             file = WithParams(origin, prefabName, file, paramsNode);
             _prefabStack.Add(prefabName);
             foreach (var entry in ObjectList(file, isPrefab: true)) BuildEntry(file.Origin, entry, roots);
@@ -181,7 +185,7 @@ internal sealed partial class SceneBuilder
     /// <summary>The prefab with its parameters filled in: the placement's values over the prefab's defaults.</summary>
     private ParsedYaml WithParams(string origin, string prefabName, ParsedYaml file, YamlNode? given)
     {
-        var declared = PrefabParams.Declared(file, _errors);
+        var declared = PrefabParams.Declared(file, PrefabParams.Kind.Prefab, _errors);
         if (given is not null && !YamlNodes.IsNull(given))
         {
             if (given is not YamlMappingNode map)
@@ -206,7 +210,7 @@ internal sealed partial class SceneBuilder
                 }
             }
         }
-        return declared is null || file.Events is null ? file : PrefabParams.Fill(file, declared, _errors);
+        return declared is null || file.Events is null ? file : PrefabParams.Fill(file, declared, PrefabParams.Kind.Prefab, _errors);
     }
 
     /// <summary>The keys objects and prefab instances share; false when the key is not one of them.</summary>

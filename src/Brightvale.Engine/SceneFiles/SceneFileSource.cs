@@ -17,7 +17,7 @@ public sealed class SceneFileSource : ISceneSource
         Origin = origin;
         _types = types;
         _prefabs = prefabs;
-        _parsed = ParsedYaml.Parse(origin, yamlText);
+        _parsed = ParsedYaml.Parse(origin, yamlText, keepEvents: true); // kept for the file's constants
     }
 
     public string Name { get; }

@@ -20,11 +20,18 @@ public sealed class ContentLibraryTests : IDisposable
     }
 
     [Fact]
-    public void Every_built_in_scene_and_prefab_builds()
+    public void Every_built_in_scene_builds_and_every_prefab_is_built_where_it_is_placed_or_else_on_its_own()
     {
         using var rt = NewGame();
         var registry = new SceneRegistry();
         var prefabs = ContentLibrary.RegisterScenes(registry, GameTypes);
+        var placed = new HashSet<string>(StringComparer.Ordinal); // placed by a scene or by another prefab
+        bool probing = false;
+        prefabs.Placed += name =>
+        {
+            if (probing) probing = false; // a probe's own placement of the prefab it tries
+            else placed.Add(name);
+        };
 
         Assert.NotEmpty(ContentLibrary.SceneNames);
         Assert.Equal(ContentLibrary.SceneNames.Order(), registry.Names.Order());
@@ -33,13 +40,25 @@ public sealed class ContentLibraryTests : IDisposable
         {
             var source = registry.Get(name)!;
             Assert.Equal($"Scenes/{name}.yaml", source.Origin);
-            Assert.NotNull(source.Build(rt)); // throws with every problem of the file
+            Assert.NotEmpty(source.Build(rt)); // throws with every problem of the file
         }
-        foreach (var name in prefabs.Names)
+        Assert.DoesNotContain(rt.Log.Recent, line => line.StartsWith("[warning]", StringComparison.Ordinal)); // no constant left unused
+
+        // A prefab the scenes place was built with them, in the place it was made for (its event lists may reach
+        // /HUD or /Managers there). One that nothing places has no such place: it must build on its own, and so
+        // are the prefabs it places.
+        var failures = new Dictionary<string, string>(StringComparer.Ordinal);
+        foreach (var name in prefabs.Names.Where(n => !placed.Contains(n)).ToList())
         {
             var probe = new SceneFileSource("Probe", "probe", $"objects:\n  - prefab: {name}\n", GameTypes, prefabs);
-            Assert.Single(probe.Build(rt));
+            probing = true;
+            try { Assert.NotEmpty(probe.Build(rt)); }
+            catch (SceneFileException e) { failures[name] = e.Message; }
         }
+        // A failure of a prefab that another one placed is that other prefab's failure, or none.
+        var unbuilt = failures.Where(f => !placed.Contains(f.Key)).ToList();
+        Assert.True(unbuilt.Count == 0, string.Join("\n", unbuilt.Select(f =>
+            $"prefab '{f.Key}' is placed by no scene or prefab, and on its own it does not build:\n{f.Value}")));
     }
 
     [Fact]

@@ -97,7 +97,6 @@ public class SceneFileParamsTests
             "Scenes/prefabs/Pair.yaml:2:3: key 'params.2nd': a parameter name is a word of letters, digits and '_', not starting with a digit" },
         { "objects:\n  - prefab: Pair\n", "params:\n  Size: [1, 2]\nobjects:\n  - name: P\n",
             "Scenes/prefabs/Pair.yaml:2:9: key 'params.Size': expects a single value as the default, got a list" },
-        { "params:\n  Level: 1\nobjects:\n  - name: A\n", Pair, "Scenes/Test.yaml:1:1: key 'params': only a prefab declares parameters" },
     };
 
     [Theory]
@@ -106,5 +105,76 @@ public class SceneFileParamsTests
     {
         var e = BuildFails(scene, Library(("Pair", prefab)));
         Assert.Contains(expected, e.Message);
+    }
+
+    [Fact]
+    public void A_scene_s_constants_fill_its_fields_texts_arguments_and_the_params_it_passes_to_prefabs()
+    {
+        var roots = Build("""
+            params:
+              Level2Reward: 120
+              Panel: Buttons
+            objects:
+              - name: $Panel
+                children:
+                  - prefab: Pair
+                    params: { Level: 2, Reward: $Level2Reward }
+              - name: Level2
+                components:
+                  - type: SfKinds
+                    Count: $Level2Reward
+                    Label: "$$$Level2Reward"
+                  - type: SfReceiver
+                    OnGo:
+                      - { target: /$Panel/Double2, call: SfReceiver.Take, arg: $Level2Reward }
+            """, Library(("Pair", Pair)));
+        Assert.Equal(120, Get<SfKinds>(roots, "Level2").Count);
+        Assert.Equal("$120", Get<SfKinds>(roots, "Level2").Label);   // "$$" then the constant: the amount as the panel shows it
+        Assert.Equal(120, Get<SfKinds>(roots, "Buttons/Double2").Count); // passed on to the prefab as a number
+
+        var receiver = Get<SfReceiver>(roots, "Level2");
+        var double2 = Get<SfReceiver>(roots, "Buttons/Double2");
+        receiver.OnGo.Invoke();
+        Assert.Equal(["Double2:Take(int 120)"], double2.Journal);
+    }
+
+    [Fact]
+    public void Constants_and_parameters_a_file_never_uses_are_logged_as_warnings_once_and_the_scene_still_loads()
+    {
+        var lib = Library(("Pair", "params:\n  Level: 1\n  Colour: red\nobjects:\n  - name: P$Level\n"));
+        var rt = NewRuntime();
+        var roots = Build("params:\n  Used: A\n  Spare: 3\nobjects:\n  - name: $Used\n  - prefab: Pair\n  - prefab: Pair\n    params: { Level: 2 }\n", lib, rt);
+
+        Assert.Equal(["A", "P1", "P2"], roots.Select(r => r.Name));
+        var warnings = rt.Log.Recent.Where(l => l.StartsWith("[warning]")).ToList();
+        Assert.Equal([
+            "[warning] Scenes/Test.yaml:3:3: key 'params.Spare': the file never uses constant '$Spare'",
+            "[warning] Scenes/prefabs/Pair.yaml:3:3: key 'params.Colour': the prefab never uses parameter '$Colour'",
+        ], warnings);
+    }
+
+    [Fact]
+    public void A_parameter_can_choose_between_a_call_without_an_argument_and_one_with_it()
+    {
+        const string leave = """
+            params:
+              Then: SfReceiver.Ping
+              ThenTo: ~
+            objects:
+              - name: Next
+                components:
+                  - type: SfReceiver
+                    OnGo:
+                      - { call: SfReceiver.Bump }
+                      - { call: $Then, arg: $ThenTo }
+            """;
+        var roots = Build("objects:\n  - prefab: Leave\n  - prefab: Leave\n    params: { Then: SfReceiver.Go, ThenTo: Menu }\n", Library(("Leave", leave)));
+        var journal = new List<string>();
+        foreach (var r in roots) { var rec = r.Get<SfReceiver>()!; rec.Journal = journal; rec.OnGo.Invoke(); }
+        Assert.Equal(["Next:Ping", "Next:Go(Menu)"], journal);
+
+        // "~" stands for no argument only where the operation takes none: an operation that needs one still says so.
+        var e = BuildFails("objects:\n  - prefab: Leave\n    params: { Then: SfReceiver.Add }\n", Library(("Leave", leave)));
+        Assert.Contains("Scenes/prefabs/Leave.yaml:10:33: key 'OnGo[1].arg': expects a whole number", e.Message);
     }
 }
