@@ -79,7 +79,6 @@ internal sealed class WindowLoop
         while (!Raylib.WindowShouldClose() && !_runtime.App.QuitRequested && (_options.Frames is not { } limit || Frames < limit))
         {
             int rate = PaceRate();
-            if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
             _width = Raylib.GetScreenWidth();
             _height = Raylib.GetScreenHeight();
             _runtime.App.ScreenWidth = _width;
@@ -113,6 +112,8 @@ internal sealed class WindowLoop
 
             _tickStart = Stopwatch.GetTimestamp();
             _host.Step();
+            // Read from the game's merged input, so an input script can press the window's keys too.
+            if (_runtime.Input.GetKeyDown(Key.F11)) Raylib.ToggleBorderlessWindowed();
             if (Frames == 1)
             {
                 FirstFrameMs = (DateTime.UtcNow - _processStart).TotalMilliseconds;
