@@ -87,19 +87,50 @@ public sealed class SceneManager
         {
             var op = _pending[i];
             if (op.Error is not null) { _pending.RemoveAt(i--); continue; }
-            op.Prepared ??= Prepare(op);
-            if (op.Prepared is null) { _pending.RemoveAt(i--); continue; }
+            if (op.Prepared is null)
+            {
+                op.Prepared = Prepare(op);
+                if (op.Prepared is null) { _pending.RemoveAt(i--); continue; }
+                op.Background = StartBackgroundWork(op.Prepared);
+            }
             double elapsed = _runtime.Clock.UnscaledTime - op.StartedAt;
             float share = MinimumAsyncLoadSeconds <= 0 ? 1f : (float)Math.Clamp(elapsed / MinimumAsyncLoadSeconds, 0, 1);
             op.Progress = 0.9f * share;
             if (share < 1f || !op.AllowSceneActivation) continue;
             _pending.RemoveAt(i--);
+            // Activation keeps to the frame the clock says, however fast the worker was, so replays stay exact.
+            FinishBackgroundWork(op);
             Activate(op.Source!.Name, op.Prepared);
             op.Progress = 1f;
             op.IsDone = true;
             op.RaiseCompleted();
             // A newer load requested by the new scene waits for the next frame.
             break;
+        }
+    }
+
+    /// <summary>Starts the prepared objects' background work on a worker thread; null when none has any.</summary>
+    private Task? StartBackgroundWork(IReadOnlyList<SceneObject> roots)
+    {
+        var found = new List<IBackgroundPreparation>();
+        foreach (var root in roots) root.GetAllInChildren(found, includeInactive: true);
+        List<Action>? work = null;
+        foreach (var p in found)
+            if (p.BeginPreparation() is { } action) (work ??= new List<Action>()).Add(action);
+        if (work is null) return null;
+        return Task.Run(() => { foreach (var action in work) action(); });
+    }
+
+    private void FinishBackgroundWork(SceneLoadOperation op)
+    {
+        var work = op.Background;
+        op.Background = null;
+        if (work is null) return;
+        try { work.Wait(); }
+        catch (AggregateException e)
+        {
+            // What failed is simply done again on the main thread as the objects come alive.
+            _runtime.Log.Warning($"Scene '{op.SceneName}': preparing in the background failed ({e.InnerException?.Message}); it is done while activating instead.");
         }
     }
 
