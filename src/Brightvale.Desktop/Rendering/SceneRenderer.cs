@@ -156,6 +156,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         {
             _frame.ForgetGroups();
             _gpu.Sweep();
+            UploadHidden();
         }
         _world.SceneChanged = false;
         _cullLayersOfBatch = culledLayers;
@@ -171,6 +172,24 @@ internal sealed unsafe class SceneRenderer : IDisposable
             _gpu.Get(e.Material?.MainTexture);
         }
         foreach (var s in _world.Sprites) if (s.Sprite is not null) _gpu.Get(s.Sprite.Texture);
+    }
+
+    private readonly List<MeshRenderer> _hiddenMeshes = new();
+    private readonly List<SpriteRenderer> _hiddenSprites = new();
+
+    /// <summary>Uploads, and builds the mipmaps of, what the scene's inactive objects would draw once shown.</summary>
+    private void UploadHidden()
+    {
+        _runtime.Scenes.FindAll(_hiddenMeshes, includeInactive: true);
+        foreach (var r in _hiddenMeshes)
+        {
+            if (r.Mesh is { } mesh && mesh.Indices.Length > 0) _gpu.Get(mesh);
+            _gpu.Get(r.Material?.MainTexture);
+        }
+        _runtime.Scenes.FindAll(_hiddenSprites, includeInactive: true);
+        foreach (var s in _hiddenSprites) if (s.Sprite is not null) _gpu.Get(s.Sprite.Texture);
+        _hiddenMeshes.Clear();
+        _hiddenSprites.Clear();
     }
 
     private void UpdateRenderers()
