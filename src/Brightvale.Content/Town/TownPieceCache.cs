@@ -23,7 +23,6 @@ internal static class TownPieceCache
 {
     private static readonly RuntimeLocal<ConcurrentDictionary<string, TownPieceBuild>?> s_builds = new(null);
     private static readonly ConcurrentDictionary<Type, FieldInfo[]> s_fields = new();
-    private static readonly object s_create = new();
 
     public static TownPieceBuild GetOrBuild(Runtime runtime, TownPiece piece)
     {
@@ -55,16 +54,12 @@ internal static class TownPieceCache
         };
     }
 
-    public static int Count(Runtime runtime) => For(runtime).Count;
-
+    // Main thread only: workers get the dictionary itself, never the game's locals.
     private static ConcurrentDictionary<string, TownPieceBuild> For(Runtime runtime)
     {
-        lock (s_create)
-        {
-            var cache = s_builds.In(runtime);
-            if (cache is null) { cache = new(StringComparer.Ordinal); s_builds.SetIn(runtime, cache); }
-            return cache;
-        }
+        var cache = s_builds.In(runtime);
+        if (cache is null) { cache = new(StringComparer.Ordinal); s_builds.SetIn(runtime, cache); }
+        return cache;
     }
 
     /// <summary>The piece's kind and every scene field's value, or null when a field's value cannot be written down exactly.</summary>
