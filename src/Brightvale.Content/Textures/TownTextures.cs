@@ -37,13 +37,14 @@ public static class TownTextures
 
     /// <summary>
     /// Called on the main thread: something a worker thread can call with a texture name to paint that texture
-    /// ahead of its first use (a scene loading in the background), so the main thread finds it ready.
+    /// ahead of its first use (a scene loading in the background), so the main thread finds it ready; null for
+    /// names it does not paint.
     /// </summary>
-    public static Action<string> PainterFor(Runtime runtime)
+    public static Func<string, Texture?> PainterFor(Runtime runtime)
     {
         if (!runtime.Resources.Contains("textures/" + Names[0])) Register(runtime.Resources);
         var painted = s_painted.GetValue(runtime.Resources, static _ => new(StringComparer.Ordinal));
-        return name => { if (painted.TryGetValue(name, out var texture)) _ = texture.Value; };
+        return name => painted.TryGetValue(name, out var texture) ? texture.Value : null;
     }
 
     /// <summary>The texture of a name from a game's registry, registering the set first if needed.</summary>

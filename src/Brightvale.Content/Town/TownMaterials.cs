@@ -43,15 +43,14 @@ public static class TownMaterials
     /// Called on the main thread: something a worker thread can call with any texture name of
     /// <see cref="Get(Runtime, string, Color, string)"/> to paint it ahead of its first use.
     /// </summary>
-    public static Action<string> PainterFor(Runtime runtime)
+    public static Func<string, Texture?> PainterFor(Runtime runtime)
     {
         var painted = Painted(runtime);
         var town = TownTextures.PainterFor(runtime);
         return texture =>
         {
-            if (texture.Length == 0) return;
-            if (!texture.Contains('|')) town(texture);
-            else _ = painted.GetOrAdd(texture, Paint).Value;
+            if (texture.Length == 0) return null;
+            return texture.Contains('|') ? painted.GetOrAdd(texture, Paint).Value : town(texture);
         };
     }
 

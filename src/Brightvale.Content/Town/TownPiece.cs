@@ -36,10 +36,10 @@ public abstract class TownPiece : Component, IBackgroundPreparation
     }
 
     /// <summary>While its scene loads, the piece's geometry is generated on a worker thread into the game's cache.</summary>
-    Action? IBackgroundPreparation.BeginPreparation()
+    Action? IBackgroundPreparation.BeginPreparation(PreparedAssets made)
     {
         if (Transform.Find(GeneratedName) is not null) return null;
-        return TownPieceCache.PrepareLater(Runtime, this);
+        return TownPieceCache.PrepareLater(Runtime, this, made);
     }
 
     /// <summary>Throws away the generated children and builds them again from the current fields.</summary>

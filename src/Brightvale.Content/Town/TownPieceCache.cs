@@ -36,11 +36,12 @@ internal static class TownPieceCache
     }
 
     /// <summary>
-    /// The work that generates the piece into the cache on another thread and paints the textures it uses, or
+    /// The work that generates the piece into the cache on another thread, paints the textures it uses and hands
+    /// both to <paramref name="made"/>, or
     /// null when it is cached already. The key is taken now, on the calling thread; the work reads only the
     /// piece's fields and fills only thread-safe caches.
     /// </summary>
-    public static Action? PrepareLater(Runtime runtime, TownPiece piece)
+    public static Action? PrepareLater(Runtime runtime, TownPiece piece, PreparedAssets made)
     {
         var key = KeyOf(piece);
         if (key is null) return null;
@@ -50,7 +51,11 @@ internal static class TownPieceCache
         return () =>
         {
             var built = cache.GetOrAdd(key, _ => piece.Generate());
-            foreach (var surface in built.Surfaces) paint(surface.Key.Texture);
+            foreach (var surface in built.Surfaces)
+            {
+                foreach (var mesh in surface.Meshes) made.Add(mesh);
+                if (paint(surface.Key.Texture) is { } texture) made.Add(texture);
+            }
         };
     }
 

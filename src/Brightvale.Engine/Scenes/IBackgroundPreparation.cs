@@ -1,3 +1,6 @@
+using System.Collections.Concurrent;
+using System.Diagnostics.CodeAnalysis;
+
 namespace Brightvale.Engine;
 
 /// <summary>
@@ -8,8 +11,24 @@ public interface IBackgroundPreparation
 {
     /// <summary>
     /// Called on the main thread once the loading scene's objects exist. Returns the work for a worker
-    /// thread, or null when there is none; the work may read only what the component owns and fill only
-    /// caches that are safe across threads.
+    /// thread, or null when there is none; the work may read only what the component owns, fill only
+    /// caches that are safe across threads, and hand the meshes and textures it makes to <paramref name="made"/>.
     /// </summary>
-    Action? BeginPreparation();
+    Action? BeginPreparation(PreparedAssets made);
+}
+
+/// <summary>
+/// Meshes and textures a loading scene's background work has made, for the device side to upload during the
+/// loading frames instead of all at once on the scene's first frame. Forgotten when the scene goes live.
+/// </summary>
+public sealed class PreparedAssets
+{
+    private readonly ConcurrentQueue<Asset> _made = new();
+
+    /// <summary>From any thread.</summary>
+    public void Add(Asset asset) => _made.Enqueue(asset);
+
+    public bool TryTake([NotNullWhen(true)] out Asset? asset) => _made.TryDequeue(out asset);
+
+    internal void Clear() => _made.Clear();
 }

@@ -28,6 +28,9 @@ public sealed class SceneManager
     /// <summary>Shortest time, in real seconds, that an asynchronous load takes, so a loading bar can be seen.</summary>
     public float MinimumAsyncLoadSeconds { get; set; }
 
+    /// <summary>What the background work of the scene being loaded has made so far, for uploading ahead.</summary>
+    public PreparedAssets PreparedAssets { get; } = new();
+
     /// <summary>Raised after a scene has been activated.</summary>
     public event Action<Scene>? SceneActivated;
 
@@ -116,7 +119,7 @@ public sealed class SceneManager
         foreach (var root in roots) root.GetAllInChildren(found, includeInactive: true);
         List<Action>? work = null;
         foreach (var p in found)
-            if (p.BeginPreparation() is { } action) (work ??= new List<Action>()).Add(action);
+            if (p.BeginPreparation(PreparedAssets) is { } action) (work ??= new List<Action>()).Add(action);
         if (work is null) return null;
         return Task.Run(() => { foreach (var action in work) action(); });
     }
@@ -136,6 +139,7 @@ public sealed class SceneManager
 
     private void Activate(string name, IReadOnlyList<SceneObject> roots)
     {
+        PreparedAssets.Clear();
         var old = ActiveScene;
         SceneUnloading?.Invoke(old);
         foreach (var root in old.RootList.ToArray()) _runtime.Lifecycle.DestroyNow(root, detach: false);

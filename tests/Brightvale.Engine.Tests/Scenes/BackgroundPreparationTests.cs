@@ -7,12 +7,14 @@ public sealed class SlowPreparation : Component, IBackgroundPreparation
     public bool Fails;
     [NotInScene] public bool Prepared;
     [NotInScene] public int PreparedOnThread;
+    [NotInScene] public readonly Mesh Made = new() { Name = "made" };
 
-    public Action? BeginPreparation() => () =>
+    public Action? BeginPreparation(PreparedAssets made) => () =>
     {
         Thread.Sleep(Milliseconds);
         if (Fails) throw new InvalidOperationException("broken");
         PreparedOnThread = Environment.CurrentManagedThreadId;
+        made.Add(Made);
         Prepared = true;
     };
 }
@@ -70,6 +72,21 @@ public class BackgroundPreparationTests
         // 300 ms is far slower than the 6 frames of 0.1 s the host steps: activation waits for it rather than coming later.
         Assert.Equal(FramesUntilLive(0), FramesUntilLive(300));
         Assert.InRange(FramesUntilLive(0), 6, 7);
+    }
+
+    [Fact]
+    public void What_the_work_made_can_be_taken_during_the_load_and_is_forgotten_once_the_scene_is_live()
+    {
+        var (game, pieces) = Loading(milliseconds: 0, minimumSeconds: 0.2f);
+        using var __ = game;
+        game.Step();
+        while (!pieces.All(p => p.Prepared)) Thread.Sleep(1);
+        var prepared = game.Runtime.Scenes.PreparedAssets;
+        Assert.True(prepared.TryTake(out var first));
+        Assert.Same(pieces[0].Made, first);
+        game.Step(30);
+        Assert.NotNull(SceneObject.Find("/Root"));
+        Assert.False(prepared.TryTake(out _)); // the second piece's mesh was never taken: dropped with the load
     }
 
     [Fact]

@@ -92,4 +92,36 @@ public class TownPieceCacheTests
         Assert.Equal(firstTextures, Textures());
         Assert.Contains(firstTextures, t => t is not null);
     }
+
+    [Fact]
+    public void A_town_loading_in_the_background_hands_its_meshes_and_textures_over_for_uploading_before_it_goes_live()
+    {
+        using var game = new TestGame();
+        game.Runtime.Scenes.Registry.Register("Street", rt =>
+        {
+            var obj = SceneObjectFactory.CreateDetached(rt, "Shop");
+            SceneObjectFactory.AddDetached(obj, new Building { ShopSign = "Bakery" });
+            return [obj];
+        });
+        game.Runtime.Scenes.MinimumAsyncLoadSeconds = 0.5f;
+        game.Runtime.Scenes.LoadSceneAsync("Street");
+        game.Step();
+        // Take what the worker hands over until it has been quiet for a while.
+        var made = new List<Asset>();
+        var quietSince = DateTime.UtcNow;
+        var giveUp = DateTime.UtcNow.AddSeconds(10);
+        while (DateTime.UtcNow - quietSince < TimeSpan.FromMilliseconds(300) && DateTime.UtcNow < giveUp)
+        {
+            while (game.Runtime.Scenes.PreparedAssets.TryTake(out var asset)) { made.Add(asset); quietSince = DateTime.UtcNow; }
+            Thread.Sleep(5);
+        }
+        Assert.Null(SceneObject.Find("/Shop"));
+        game.Step(40);
+        var shop = SceneObject.Find("/Shop")!;
+        var renderers = Renderers(shop);
+        Assert.NotEmpty(renderers);
+        // Every mesh and texture the live town draws was handed over while it loaded.
+        Assert.All(renderers, r => Assert.Contains(r.Mesh!, made));
+        Assert.All(renderers.Select(r => r.Material!.MainTexture).OfType<Texture>(), t => Assert.Contains(t, made));
+    }
 }
