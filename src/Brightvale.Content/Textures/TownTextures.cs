@@ -1,3 +1,5 @@
+using System.Collections.Concurrent;
+using System.Runtime.CompilerServices;
 using Brightvale.Engine;
 using N = Brightvale.Content.TextureNoise;
 
@@ -18,14 +20,31 @@ public static class TownTextures
         "gravel", "water", "foliage", "hedge", "stone", "net", "awning", "clock",
     ];
 
+    // The textures of each registry, painted once on first use, from whichever thread asks first.
+    private static readonly ConditionalWeakTable<ResourceRegistry, ConcurrentDictionary<string, Lazy<Texture>>> s_painted = new();
+
     /// <summary>Registers every town texture, each made on first use.</summary>
     public static void Register(ResourceRegistry resources)
     {
+        var painted = s_painted.GetValue(resources, static _ => new(StringComparer.Ordinal));
         foreach (var name in Names)
         {
-            var n = name;
-            if (!resources.Contains("textures/" + n)) resources.Register("textures/" + n, () => Create(n));
+            if (resources.Contains("textures/" + name)) continue;
+            var texture = painted.GetOrAdd(name, static n => new Lazy<Texture>(() => Create(n)));
+            resources.Register("textures/" + name, () => texture.Value);
         }
+    }
+
+    /// <summary>
+    /// Called on the main thread: something a worker thread can call with a texture name to paint that texture
+    /// ahead of its first use (a scene loading in the background), so the main thread finds it ready; null for
+    /// names it does not paint.
+    /// </summary>
+    public static Func<string, Texture?> PainterFor(Runtime runtime)
+    {
+        if (!runtime.Resources.Contains("textures/" + Names[0])) Register(runtime.Resources);
+        var painted = s_painted.GetValue(runtime.Resources, static _ => new(StringComparer.Ordinal));
+        return name => painted.TryGetValue(name, out var texture) ? texture.Value : null;
     }
 
     /// <summary>The texture of a name from a game's registry, registering the set first if needed.</summary>

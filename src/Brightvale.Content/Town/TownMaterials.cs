@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using Brightvale.Engine;
 
 namespace Brightvale.Content;
@@ -10,7 +11,8 @@ namespace Brightvale.Content;
 public static class TownMaterials
 {
     private static readonly RuntimeLocal<Dictionary<(string, Color, string), Material>?> s_materials = new(null);
-    private static readonly RuntimeLocal<Dictionary<string, Texture>?> s_textures = new(null);
+    // Painted signs and awnings, made once from whichever thread asks first.
+    private static readonly RuntimeLocal<ConcurrentDictionary<string, Lazy<Texture>>?> s_textures = new(null);
 
     public static Material Get(Runtime runtime, string texture, Color color, string shader = Material.Diffuse)
     {
@@ -34,19 +36,41 @@ public static class TownMaterials
     public static Texture Texture(Runtime runtime, string texture)
     {
         if (!texture.Contains('|')) return TownTextures.Get(runtime, texture);
+        return Painted(runtime).GetOrAdd(texture, Paint).Value;
+    }
+
+    /// <summary>
+    /// Called on the main thread: something a worker thread can call with any texture name of
+    /// <see cref="Get(Runtime, string, Color, string)"/> to paint it ahead of its first use.
+    /// </summary>
+    public static Func<string, Texture?> PainterFor(Runtime runtime)
+    {
+        var painted = Painted(runtime);
+        var town = TownTextures.PainterFor(runtime);
+        return texture =>
+        {
+            if (texture.Length == 0) return null;
+            return texture.Contains('|') ? painted.GetOrAdd(texture, Paint).Value : town(texture);
+        };
+    }
+
+    private static ConcurrentDictionary<string, Lazy<Texture>> Painted(Runtime runtime)
+    {
         var cache = s_textures.In(runtime);
-        if (cache is null) { cache = new(); s_textures.SetIn(runtime, cache); }
-        if (cache.TryGetValue(texture, out var t)) return t;
+        if (cache is null) { cache = new(StringComparer.Ordinal); s_textures.SetIn(runtime, cache); }
+        return cache;
+    }
+
+    private static Lazy<Texture> Paint(string texture) => new(() =>
+    {
         var parts = texture.Split('|');
-        t = parts[0] switch
+        return parts[0] switch
         {
             "sign" when parts.Length == 4 => SignPainter.Paint(parts[1], Color.Hex(parts[2]), Color.Hex(parts[3])),
             "awning" when parts.Length == 2 => TownTextures.Awning(Color.Hex(parts[1])),
             _ => throw new ArgumentException($"'{texture}' is not a town texture name."),
         };
-        cache[texture] = t;
-        return t;
-    }
+    });
 
     public static string SignTexture(string text, Color band, Color ink) => $"sign|{text.ToUpperInvariant()}|{ToHex(band)}|{ToHex(ink)}";
     public static string AwningTexture(Color color) => $"awning|{ToHex(color)}";

@@ -10,7 +10,7 @@ namespace Brightvale.Content;
 /// a built piece keep the copied geometry instead of building it twice; <see cref="Rebuild"/> regenerates
 /// after fields change.
 /// </summary>
-public abstract class TownPiece : Component
+public abstract class TownPiece : Component, IBackgroundPreparation
 {
     public const string GeneratedName = "Generated";
     // The renderer indexes meshes with 16 bits; bigger surfaces are split.
@@ -35,6 +35,13 @@ public abstract class TownPiece : Component
         Rebuild();
     }
 
+    /// <summary>While its scene loads, the piece's geometry is generated on a worker thread into the game's cache.</summary>
+    Action? IBackgroundPreparation.BeginPreparation(PreparedAssets made)
+    {
+        if (Transform.Find(GeneratedName) is not null) return null;
+        return TownPieceCache.PrepareLater(Runtime, this, made);
+    }
+
     /// <summary>Throws away the generated children and builds them again from the current fields.</summary>
     public void Rebuild()
     {
@@ -47,9 +54,36 @@ public abstract class TownPiece : Component
             child.SetActive(false);
             Destroy(child);
         }
+        Emit(TownPieceCache.GetOrBuild(Runtime, this));
+    }
+
+    /// <summary>
+    /// Generates the piece's meshes and collision shapes from its fields alone: no scene objects, no
+    /// materials, nothing of the running game, so it may run on a worker thread while a scene loads.
+    /// </summary>
+    internal TownPieceBuild Generate()
+    {
         var g = new TownGeometry();
         Build(g);
-        Emit(g);
+        var surfaces = new List<TownSurface>();
+        int triangles = 0;
+        bool any = false;
+        var min = new Vector3(float.MaxValue);
+        var max = new Vector3(float.MinValue);
+        foreach (var group in MergeGroups(g.Batches))
+        {
+            bool tinted = group.Count > 1;
+            var meshes = Split(group, tinted).ToArray();
+            foreach (var mesh in meshes)
+            {
+                triangles += mesh.TriangleCount;
+                min = Vector3.Min(min, mesh.Bounds.Min);
+                max = Vector3.Max(max, mesh.Bounds.Max);
+                any = true;
+            }
+            surfaces.Add(new TownSurface(group[0].Key, tinted, meshes));
+        }
+        return new TownPieceBuild(surfaces, g.Colliders.ToArray(), triangles, any ? Bounds.FromMinMax(min, max) : default);
     }
 
     /// <summary>Adds the piece's surfaces and collision shapes, in its own space (+Z forward, +Y up).</summary>
@@ -70,7 +104,7 @@ public abstract class TownPiece : Component
     /// <summary>Called after the geometry is in place, for pieces that add child pieces or markers.</summary>
     protected virtual void AfterBuild() { }
 
-    private void Emit(TownGeometry g)
+    private void Emit(TownPieceBuild build)
     {
         var root = new SceneObject(Runtime, GeneratedName);
         root.Transform.SetParent(Transform, false);
@@ -78,18 +112,14 @@ public abstract class TownPiece : Component
         root.AddComponent<TownGenerated>();
 
         MeshCount = 0;
-        TriangleCount = 0;
-        bool any = false;
-        var min = new Vector3(float.MaxValue);
-        var max = new Vector3(float.MinValue);
-        foreach (var group in MergeGroups(g.Batches))
+        foreach (var surface in build.Surfaces)
         {
-            var first = group[0].Key;
-            bool tinted = group.Count > 1;
+            var first = surface.Key;
+            bool tinted = surface.Tinted;
             // Lit opaque surfaces of one texture share a mesh, each part keeping its colour per vertex.
             var material = TownMaterials.Get(Runtime, first.Texture, tinted ? Color.White : first.Color, first.Shader);
             int part = 0;
-            foreach (var mesh in Split(group, tinted))
+            foreach (var mesh in surface.Meshes)
             {
                 var obj = new SceneObject(Runtime, SurfaceName(first, tinted, part++));
                 obj.Transform.SetParent(root.Transform, false);
@@ -99,18 +129,15 @@ public abstract class TownPiece : Component
                 renderer.Material = material;
                 renderer.CastShadows = first.Layer != TownLayers.Ground && !material.IsTransparent;
                 MeshCount++;
-                TriangleCount += mesh.TriangleCount;
-                min = Vector3.Min(min, mesh.Bounds.Min);
-                max = Vector3.Max(max, mesh.Bounds.Max);
-                any = true;
             }
         }
-        GeometryBounds = any ? Bounds.FromMinMax(min, max) : default;
+        TriangleCount = build.Triangles;
+        GeometryBounds = build.Bounds;
 
         _colliders.Clear();
-        _colliders.AddRange(g.Colliders);
+        _colliders.AddRange(build.Colliders);
         SceneObject? colliderRoot = null;
-        foreach (var shape in g.Colliders)
+        foreach (var shape in build.Colliders)
         {
             SceneObject obj;
             if (shape.Name is not null)

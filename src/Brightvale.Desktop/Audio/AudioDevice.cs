@@ -18,6 +18,7 @@ public sealed unsafe class AudioDevice : IDisposable
     private readonly List<int> _boundSlots = new();
     private Binding[] _bindings = new Binding[32];
     private Runtime? _runtime;
+    private Scene? _preparedScene;
     private long _frame;
     private bool _disposed;
 
@@ -49,6 +50,11 @@ public sealed unsafe class AudioDevice : IDisposable
         {
             ReleaseAll();
             _runtime = runtime;
+        }
+        if (runtime.Scenes.ActiveScene != _preparedScene)
+        {
+            _preparedScene = runtime.Scenes.ActiveScene;
+            Prepare(runtime);
         }
         _frame++;
         var audio = runtime.GetSystem<AudioSystem>();
@@ -158,6 +164,18 @@ public sealed unsafe class AudioDevice : IDisposable
     {
         foreach (int slot in _boundSlots) Release(ref _bindings[slot]);
         _boundSlots.Clear();
+    }
+
+    /// <summary>Copies the scene's clips to the device as it loads, so that the first play of each does not stall a frame.</summary>
+    private void Prepare(Runtime runtime)
+    {
+        foreach (var clip in SceneClips.Collect(runtime))
+        {
+            if (_clips.ContainsKey(clip)) continue;
+            // One copy ready to play, so a first one-shot only starts it.
+            var sounds = Clip(clip);
+            sounds.ReturnSound(sounds.RentSound());
+        }
     }
 
     private ClipSounds Clip(AudioClip clip)

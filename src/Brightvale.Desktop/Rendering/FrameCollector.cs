@@ -60,7 +60,6 @@ internal sealed class FrameCollector
     public FrameCollector(RenderWorld world) => _world = world;
 
     // ---- the frame's camera and light ----
-    public Camera? Camera { get; private set; }
     public Matrix4x4 ViewProjection { get; private set; }
     public Vector3 CameraPosition { get; private set; }
     public RenderSettings Look { get; private set; } = null!;
@@ -105,7 +104,6 @@ internal sealed class FrameCollector
     /// <summary>Collects the view of <paramref name="camera"/> on a screen of the given size at clock time <paramref name="now"/>.</summary>
     public void Collect(Camera camera, int width, int height, IReadOnlyList<StaticChunk> chunks, double now)
     {
-        Camera = camera;
         Look = CurrentLook;
         var view = CameraMath.ViewMatrix(camera);
         var projection = CameraMath.ProjectionMatrix(camera, CameraMath.Aspect(width, height));

@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Numerics;
 using Brightvale.Engine;
 using Raylib_cs;
@@ -91,6 +92,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     {
         _stats = default;
         Rlgl.DrawRenderBatchActive();
+        UploadPrepared();
         var camera = Camera.FindMain(_runtime);
         if (camera is null || width <= 0 || height <= 0)
         {
@@ -150,12 +152,28 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     // ---- keeping the merged meshes and device copies in step ----
 
+    /// <summary>Longest a frame spends uploading what a loading scene has made, so the loading bar keeps moving.</summary>
+    private static readonly long UploadBudget = Stopwatch.Frequency * 3 / 1000;
+
+    /// <summary>Uploads, a few each frame while a scene loads, the meshes and textures its background work made.</summary>
+    private void UploadPrepared()
+    {
+        var prepared = _runtime.Scenes.PreparedAssets;
+        long start = Stopwatch.GetTimestamp();
+        while (Stopwatch.GetTimestamp() - start < UploadBudget && prepared.TryTake(out var asset))
+        {
+            if (asset is Mesh mesh) { if (mesh.Indices.Length > 0) _gpu.Get(mesh); }
+            else if (asset is Engine.Texture texture) _gpu.Get(texture);
+        }
+    }
+
     private void RebuildBatches(uint culledLayers)
     {
         if (_world.SceneChanged)
         {
             _frame.ForgetGroups();
             _gpu.Sweep();
+            UploadHidden();
         }
         _world.SceneChanged = false;
         _cullLayersOfBatch = culledLayers;
@@ -171,6 +189,24 @@ internal sealed unsafe class SceneRenderer : IDisposable
             _gpu.Get(e.Material?.MainTexture);
         }
         foreach (var s in _world.Sprites) if (s.Sprite is not null) _gpu.Get(s.Sprite.Texture);
+    }
+
+    private readonly List<MeshRenderer> _hiddenMeshes = new();
+    private readonly List<SpriteRenderer> _hiddenSprites = new();
+
+    /// <summary>Uploads, and builds the mipmaps of, what the scene's inactive objects would draw once shown.</summary>
+    private void UploadHidden()
+    {
+        _runtime.Scenes.FindAll(_hiddenMeshes, includeInactive: true);
+        foreach (var r in _hiddenMeshes)
+        {
+            if (r.Mesh is { } mesh && mesh.Indices.Length > 0) _gpu.Get(mesh);
+            _gpu.Get(r.Material?.MainTexture);
+        }
+        _runtime.Scenes.FindAll(_hiddenSprites, includeInactive: true);
+        foreach (var s in _hiddenSprites) if (s.Sprite is not null) _gpu.Get(s.Sprite.Texture);
+        _hiddenMeshes.Clear();
+        _hiddenSprites.Clear();
     }
 
     private void UpdateRenderers()

@@ -15,6 +15,8 @@ internal sealed class StaticChunk(ChunkKey key)
     public bool Dirty = true;
     public GpuMesh? Gpu;
     public Bounds Bounds;
+    /// <summary>The members' looks the merged mesh was built from, in order.</summary>
+    public StaticBatcher.MemberLook[] BuiltFrom = [];
 }
 
 /// <summary>
@@ -35,6 +37,17 @@ internal sealed class StaticBatcher : IDisposable
     private readonly List<GpuVertex> _vertices = new();
     private readonly List<int> _indices = new();
     private uint _instanceBuffer;
+
+    // What a member put into a merged mesh; equal looks in equal order make an equal mesh.
+    internal readonly record struct MemberLook(Mesh Mesh, int MeshVersion, Matrix4x4 World, Vector4 Tint, Vector2 Scale, bool Mirrored)
+    {
+        public static MemberLook Of(RendererEntry e) =>
+            new(e.Mesh!, e.MeshVersion, e.World, e.Material!.Color.ToVector4(), e.Material.TextureScale, e.Mirrored);
+    }
+
+    // A merged mesh of the last batching, kept until the next flush in case the same chunk comes back (a level loaded again).
+    private sealed record KeptChunk(MemberLook[] Members, GpuMesh Gpu, Bounds Bounds);
+    private readonly Dictionary<ChunkKey, List<KeptChunk>> _kept = new();
 
     public StaticBatcher(uint instanceBuffer) => _instanceBuffer = instanceBuffer;
 
@@ -89,12 +102,12 @@ internal sealed class StaticBatcher : IDisposable
         _dirty.Add(chunk);
     }
 
-    /// <summary>Drops every merged mesh (a new scene).</summary>
+    /// <summary>Forgets every chunk (a new scene); their merged meshes are kept until the next flush for chunks that come back the same.</summary>
     public void Clear()
     {
         foreach (var c in _chunkList)
         {
-            c.Gpu?.Dispose();
+            if (c.Gpu is not null) Keep(c);
             foreach (var m in c.Members) { m.Chunk = null; m.ChunkSlot = -1; }
         }
         _chunks.Clear();
@@ -105,10 +118,50 @@ internal sealed class StaticBatcher : IDisposable
     /// <summary>Rebuilds the merged meshes whose members changed.</summary>
     public void Flush()
     {
-        if (_dirty.Count == 0) return;
         foreach (var chunk in _dirty) Rebuild(chunk);
         _dirty.Clear();
+        ReleaseKept();
     }
+
+    // By the time a scene is replaced its renderers have left their chunks, so a chunk remembers what it was built from.
+    private void Keep(StaticChunk chunk)
+    {
+        if (!_kept.TryGetValue(chunk.Key, out var list)) _kept.Add(chunk.Key, list = new List<KeptChunk>());
+        list.Add(new KeptChunk(chunk.BuiltFrom, chunk.Gpu!, chunk.Bounds));
+        chunk.Gpu = null;
+    }
+
+    /// <summary>Takes a kept merged mesh built from exactly the chunk's members as they are now.</summary>
+    private bool TryReuse(StaticChunk chunk)
+    {
+        if (_kept.Count == 0 || !_kept.TryGetValue(chunk.Key, out var list)) return false;
+        for (int k = 0; k < list.Count; k++)
+        {
+            var kept = list[k];
+            if (kept.Members.Length != chunk.Members.Count) continue;
+            bool same = true;
+            for (int i = 0; i < kept.Members.Length && same; i++) same = kept.Members[i] == MemberLook.Of(chunk.Members[i]);
+            if (!same) continue;
+            chunk.Gpu = kept.Gpu;
+            chunk.Bounds = kept.Bounds;
+            chunk.BuiltFrom = kept.Members;
+            list.RemoveAt(k);
+            Reused++;
+            return true;
+        }
+        return false;
+    }
+
+    private void ReleaseKept()
+    {
+        if (_kept.Count == 0) return;
+        foreach (var list in _kept.Values)
+            foreach (var kept in list) kept.Gpu.Dispose();
+        _kept.Clear();
+    }
+
+    /// <summary>Merged meshes taken over unchanged from the last batching.</summary>
+    public int Reused { get; private set; }
 
     private void Rebuild(StaticChunk chunk)
     {
@@ -116,6 +169,7 @@ internal sealed class StaticBatcher : IDisposable
         chunk.Gpu?.Dispose();
         chunk.Gpu = null;
         if (chunk.Members.Count == 0) return;
+        if (TryReuse(chunk)) return;
         Rebuilds++;
         _vertices.Clear();
         _indices.Clear();
@@ -126,6 +180,9 @@ internal sealed class StaticBatcher : IDisposable
             AppendTransformed(e);
         }
         chunk.Bounds = bounds;
+        var looks = new MemberLook[chunk.Members.Count];
+        for (int i = 0; i < looks.Length; i++) looks[i] = MemberLook.Of(chunk.Members[i]);
+        chunk.BuiltFrom = looks;
         chunk.Gpu = new GpuMesh(CollectionsMarshal.AsSpan(_vertices), CollectionsMarshal.AsSpan(_indices), _instanceBuffer);
     }
 
@@ -161,5 +218,9 @@ internal sealed class StaticBatcher : IDisposable
         }
     }
 
-    public void Dispose() => Clear();
+    public void Dispose()
+    {
+        Clear();
+        ReleaseKept();
+    }
 }

@@ -25,8 +25,30 @@ internal sealed class UiDrawer : IDisposable
     public UiFonts Fonts => _fonts;
     public UiTextDrawer Text => _text;
 
+    private Scene? _preparedScene;
+    private int _preparedWidth, _preparedHeight;
+
+    /// <summary>
+    /// Makes, ahead of their first showing, the rounded pictures, font atlases and textures that the loaded
+    /// scenes' panels can ask for at this screen size, so a panel opening later does not stall its frame.
+    /// </summary>
+    public void Prepare(Runtime runtime, int screenWidth, int screenHeight)
+    {
+        var warm = UiWarmup.Collect(runtime, screenWidth, screenHeight);
+        foreach (var r in warm.Rounded) _textures.Rounded(r.Radius, r.Outline, out _, out _);
+        foreach (var f in warm.Fonts) _fonts.Get(f.Bold, f.PixelSize, out _);
+        foreach (var t in warm.Textures) _textures.Get(t);
+    }
+
     public void Draw(UiSystem ui)
     {
+        var app = ui.Runtime.App;
+        if (ui.Runtime.Scenes.ActiveScene != _preparedScene || app.ScreenWidth != _preparedWidth || app.ScreenHeight != _preparedHeight)
+        {
+            _preparedScene = ui.Runtime.Scenes.ActiveScene;
+            (_preparedWidth, _preparedHeight) = (app.ScreenWidth, app.ScreenHeight);
+            Prepare(ui.Runtime, app.ScreenWidth, app.ScreenHeight);
+        }
         var elements = ui.Elements;
         var canvases = ui.Canvases;
         // Whatever the 3D pass left in the batch goes first; the UI needs no culling (its quads face any way).

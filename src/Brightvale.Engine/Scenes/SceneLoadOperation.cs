@@ -22,6 +22,8 @@ public sealed class SceneLoadOperation
 
     internal double StartedAt;
     internal IReadOnlyList<SceneObject>? Prepared;
+    /// <summary>Work of the prepared objects running on a worker thread; activation waits for it.</summary>
+    internal Task? Background;
     internal ISceneSource? Source;
     internal event Action<SceneLoadOperation>? CompletedInternal;
     internal void RaiseCompleted() => CompletedInternal?.Invoke(this);

@@ -28,6 +28,9 @@ public sealed class SceneManager
     /// <summary>Shortest time, in real seconds, that an asynchronous load takes, so a loading bar can be seen.</summary>
     public float MinimumAsyncLoadSeconds { get; set; }
 
+    /// <summary>What the background work of the scene being loaded has made so far, for uploading ahead.</summary>
+    public PreparedAssets PreparedAssets { get; } = new();
+
     /// <summary>Raised after a scene has been activated.</summary>
     public event Action<Scene>? SceneActivated;
 
@@ -87,13 +90,19 @@ public sealed class SceneManager
         {
             var op = _pending[i];
             if (op.Error is not null) { _pending.RemoveAt(i--); continue; }
-            op.Prepared ??= Prepare(op);
-            if (op.Prepared is null) { _pending.RemoveAt(i--); continue; }
+            if (op.Prepared is null)
+            {
+                op.Prepared = Prepare(op);
+                if (op.Prepared is null) { _pending.RemoveAt(i--); continue; }
+                op.Background = StartBackgroundWork(op.Prepared);
+            }
             double elapsed = _runtime.Clock.UnscaledTime - op.StartedAt;
             float share = MinimumAsyncLoadSeconds <= 0 ? 1f : (float)Math.Clamp(elapsed / MinimumAsyncLoadSeconds, 0, 1);
             op.Progress = 0.9f * share;
             if (share < 1f || !op.AllowSceneActivation) continue;
             _pending.RemoveAt(i--);
+            // Activation keeps to the frame the clock says, however fast the worker was, so replays stay exact.
+            FinishBackgroundWork(op);
             Activate(op.Source!.Name, op.Prepared);
             op.Progress = 1f;
             op.IsDone = true;
@@ -103,8 +112,34 @@ public sealed class SceneManager
         }
     }
 
+    /// <summary>Starts the prepared objects' background work on a worker thread; null when none has any.</summary>
+    private Task? StartBackgroundWork(IReadOnlyList<SceneObject> roots)
+    {
+        var found = new List<IBackgroundPreparation>();
+        foreach (var root in roots) root.GetAllInChildren(found, includeInactive: true);
+        List<Action>? work = null;
+        foreach (var p in found)
+            if (p.BeginPreparation(PreparedAssets) is { } action) (work ??= new List<Action>()).Add(action);
+        if (work is null) return null;
+        return Task.Run(() => { foreach (var action in work) action(); });
+    }
+
+    private void FinishBackgroundWork(SceneLoadOperation op)
+    {
+        var work = op.Background;
+        op.Background = null;
+        if (work is null) return;
+        try { work.Wait(); }
+        catch (AggregateException e)
+        {
+            // What failed is simply done again on the main thread as the objects come alive.
+            _runtime.Log.Warning($"Scene '{op.SceneName}': preparing in the background failed ({e.InnerException?.Message}); it is done while activating instead.");
+        }
+    }
+
     private void Activate(string name, IReadOnlyList<SceneObject> roots)
     {
+        PreparedAssets.Clear();
         var old = ActiveScene;
         SceneUnloading?.Invoke(old);
         foreach (var root in old.RootList.ToArray()) _runtime.Lifecycle.DestroyNow(root, detach: false);
