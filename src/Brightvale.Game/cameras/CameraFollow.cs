@@ -1,0 +1,171 @@
+using System.Numerics;
+using Brightvale.Engine;
+
+namespace Brightvale.Game;
+
+/// <summary>
+/// Brings the orbit camera round behind the player as they run, for players on a keyboard or a stick. Once
+/// the camera has not been turned by hand for <see cref="Delay"/> seconds and the player is moving, the
+/// heading eases towards the way they run; mouse look and the right stick take over at once and start the
+/// wait again. A run towards the camera has to last <see cref="TowardCameraDelay"/> first, so stepping back
+/// a little never swings the view round.
+///
+/// This object is the frame the player's stick steers by (the input component's camera transform): it turns
+/// with the camera, but holds still while the player keeps the same direction, so the camera coming round
+/// does not bend a straight run into a circle. Changing direction, letting go or looking around brings it
+/// back to the camera's own heading, so the stick always means what the screen shows once it is touched again.
+/// </summary>
+public sealed class CameraFollow : Component, IUpdateOptimizer
+{
+    private TickSlot? _ticks;
+    private TickSlot Ticks => _ticks ??= TickSlot.PerFrame(this, TickUpdate);
+
+    /// <summary>The switch players turn the follow off with; off, the camera moves only by hand.</summary>
+    public bool FollowEnabled = true;
+    /// <summary>The camera brought round; unset means the camera manager's orbit camera.</summary>
+    public OrbitCamera? Camera;
+    /// <summary>The player's input; unset means the game manager's.</summary>
+    public ControllerInputManager? Controller;
+    /// <summary>Seconds without look input before the camera starts to come round.</summary>
+    public float Delay = 1.5f;
+    /// <summary>Seconds a run towards the camera lasts before the camera comes round to it.</summary>
+    public float TowardCameraDelay = 1f;
+    /// <summary>Stick travel below which the player counts as standing still.</summary>
+    public float MoveDeadZone = 0.2f;
+    /// <summary>Look input below this is noise, not a hand on the camera.</summary>
+    public float LookDeadZone = 0.01f;
+    /// <summary>Degrees off the run's back before a turn starts, so small wobbles leave the view alone.</summary>
+    public float StartAngle = 15f;
+    /// <summary>Degrees off the run's back at which a turn counts as done.</summary>
+    public float BehindAngle = 2f;
+    /// <summary>Degrees the stick may drift from the held direction before steering follows the camera again.</summary>
+    public float HoldAngle = 30f;
+
+    private const float TowardCameraAngle = 100f;
+
+    private Transform? _handBack;
+    private Vector2 _heldStick;
+    private float _sinceLook, _movingFor;
+    private bool _turning;
+
+    /// <summary>Seconds since the camera was last turned by hand.</summary>
+    public float SinceLook => _sinceLook;
+    /// <summary>Whether the camera is coming round right now.</summary>
+    public bool IsTurning => _turning;
+
+    protected override void OnEnabled() => AddUpdate();
+
+    protected override void OnDisabled()
+    {
+        RemoveUpdate();
+        // Steering goes back to the camera, not to a frame nobody turns any more.
+        var c = ResolveController();
+        if (c is not null && c.m_Cam == Transform) c.m_Cam = _handBack.IsAliveTransform() ? _handBack : BrainTransform();
+        _turning = false;
+    }
+
+    public void AddUpdate() => Ticks.Join();
+    public void RemoveUpdate() => Ticks.Leave();
+    public void TickUpdate() => Follow(Clock.DeltaTime);
+
+    private void Follow(float dt)
+    {
+        var camera = Camera.IsAlive() ? Camera : CameraManager.Instance?.MainCamera;
+        if (!camera.IsAlive()) return;
+        var controller = ResolveController();
+        if (controller is not null && controller.m_Cam != Transform)
+        {
+            _handBack = controller.m_Cam;
+            controller.m_Cam = Transform;
+        }
+
+        var input = Runtime.Input;
+        bool looking = Beyond(input.GetAxis(InputNames.MouseX)) || Beyond(input.GetAxis(InputNames.MouseY))
+                    || Beyond(camera.XAxis.InputAxisValue) || Beyond(camera.YAxis.InputAxisValue);
+        var stick = new Vector2(input.GetAxis(InputNames.Horizontal), input.GetAxis(InputNames.Vertical));
+        bool moving = (controller is null || controller.CanControl) && stick.Length() >= MoveDeadZone;
+
+        bool hold = FollowEnabled && moving && !looking && _movingFor > 0f && WithinDegrees(stick, _heldStick, HoldAngle);
+        if (!hold)
+        {
+            Transform.Rotation = MathUtil.LookRotation(CameraHeading(camera));
+            _heldStick = stick;
+            _movingFor = 0f;
+        }
+        if (moving) _movingFor += dt;
+
+        if (!FollowEnabled)
+        {
+            // Switched off mid-turn: the camera stays where it is, by hand only from now on.
+            _turning = false;
+            camera.StopHeadingEase();
+            return;
+        }
+        if (looking)
+        {
+            _sinceLook = 0f;
+            _turning = false;
+            camera.StopHeadingEase();
+            return;
+        }
+        _sinceLook += dt;
+
+        float? behind = moving && _sinceLook >= Delay
+            ? OrbitCamera.HeadingBehind(Transform.Forward * stick.Y + Transform.Right * stick.X)
+            : null;
+        if (behind is not { } target || !ShouldTurn(MathF.Abs(MathUtil.DeltaAngle(camera.XAxis.Value, target))))
+        {
+            camera.SettleHeading(dt);
+            return;
+        }
+        camera.EaseHeadingTowards(target, dt);
+    }
+
+    /// <summary>Starts a turn only when the run is well off the camera's line, and ends it once nearly behind.</summary>
+    private bool ShouldTurn(float offBehind)
+    {
+        if (!_turning)
+        {
+            bool towardCamera = offBehind > TowardCameraAngle;
+            _turning = offBehind >= StartAngle && (!towardCamera || _movingFor >= TowardCameraDelay);
+        }
+        else if (offBehind <= BehindAngle) _turning = false;
+        return _turning;
+    }
+
+    private bool Beyond(float axis) => MathF.Abs(axis) > LookDeadZone;
+
+    private static bool WithinDegrees(Vector2 a, Vector2 b, float degrees)
+    {
+        float la = a.Length(), lb = b.Length();
+        if (la < 1e-6f || lb < 1e-6f) return false;
+        return Vector2.Dot(a, b) / (la * lb) >= MathF.Cos(degrees * MathUtil.Deg2Rad);
+    }
+
+    /// <summary>Where the view looks, flattened: the rendering camera's heading (it may be blending), else the orbit's.</summary>
+    private static Vector3 CameraHeading(OrbitCamera camera)
+    {
+        var brain = BrainTransform();
+        if (brain is not null)
+        {
+            var f = brain.Forward;
+            f.Y = 0f;
+            if (f.LengthSquared() > 1e-8f) return f;
+        }
+        float rad = camera.XAxis.Value * MathUtil.Deg2Rad;
+        return new Vector3(MathF.Sin(rad), 0f, MathF.Cos(rad));
+    }
+
+    private static Transform? BrainTransform()
+    {
+        var brain = CameraManager.Instance?.CameraBrain;
+        return brain.IsAlive() ? brain.Transform : null;
+    }
+
+    private ControllerInputManager? ResolveController()
+    {
+        if (Controller.IsAlive()) return Controller;
+        var c = GameManager.In(Runtime)?.Controller;
+        return c.IsAlive() ? c : null;
+    }
+}
