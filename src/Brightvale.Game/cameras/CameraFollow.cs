@@ -38,13 +38,12 @@ public sealed class CameraFollow : Component, IUpdateOptimizer
     public float StartAngle = 15f;
     /// <summary>Degrees off the run's back at which a turn counts as done.</summary>
     public float BehindAngle = 2f;
-    /// <summary>Degrees the stick may drift from the held direction before steering follows the camera again.</summary>
-    public float HoldAngle = 30f;
+    /// <summary>How the stick's heading holds still while a direction is held, and comes back to the camera after.</summary>
+    public SteeringHeading Steering = new();
 
     private const float TowardCameraAngle = 100f;
 
     private Transform? _handBack;
-    private Vector2 _heldStick;
     private float _sinceLook, _movingFor;
     private bool _turning;
 
@@ -84,15 +83,11 @@ public sealed class CameraFollow : Component, IUpdateOptimizer
                     || Beyond(camera.XAxis.InputAxisValue) || Beyond(camera.YAxis.InputAxisValue);
         var stick = new Vector2(input.GetAxis(InputNames.Horizontal), input.GetAxis(InputNames.Vertical));
         bool moving = (controller is null || controller.CanControl) && stick.Length() >= MoveDeadZone;
+        if (!moving) stick = Vector2.Zero;
 
-        bool hold = FollowEnabled && moving && !looking && _movingFor > 0f && WithinDegrees(stick, _heldStick, HoldAngle);
-        if (!hold)
-        {
-            Transform.Rotation = MathUtil.LookRotation(CameraHeading(camera));
-            _heldStick = stick;
-            _movingFor = 0f;
-        }
-        if (moving) _movingFor += dt;
+        float steer = Steering.Update(CameraHeading(camera), stick, FollowEnabled && !looking, dt);
+        Transform.Rotation = MathUtil.FromEuler(0f, steer, 0f);
+        _movingFor = moving && Steering.IsHolding ? _movingFor + dt : 0f;
 
         if (!FollowEnabled)
         {
@@ -135,25 +130,11 @@ public sealed class CameraFollow : Component, IUpdateOptimizer
 
     private bool Beyond(float axis) => MathF.Abs(axis) > LookDeadZone;
 
-    private static bool WithinDegrees(Vector2 a, Vector2 b, float degrees)
-    {
-        float la = a.Length(), lb = b.Length();
-        if (la < 1e-6f || lb < 1e-6f) return false;
-        return Vector2.Dot(a, b) / (la * lb) >= MathF.Cos(degrees * MathUtil.Deg2Rad);
-    }
-
-    /// <summary>Where the view looks, flattened: the rendering camera's heading (it may be blending), else the orbit's.</summary>
-    private static Vector3 CameraHeading(OrbitCamera camera)
+    /// <summary>Where the view looks, in degrees: the rendering camera's heading (it may be blending), else the orbit's.</summary>
+    private static float CameraHeading(OrbitCamera camera)
     {
         var brain = BrainTransform();
-        if (brain is not null)
-        {
-            var f = brain.Forward;
-            f.Y = 0f;
-            if (f.LengthSquared() > 1e-8f) return f;
-        }
-        float rad = camera.XAxis.Value * MathUtil.Deg2Rad;
-        return new Vector3(MathF.Sin(rad), 0f, MathF.Cos(rad));
+        return (brain is null ? null : OrbitCamera.HeadingBehind(brain.Forward)) ?? camera.XAxis.Value;
     }
 
     private static Transform? BrainTransform()
