@@ -27,7 +27,7 @@ public sealed class GoalMarker : Component
     /// <summary>Metres above the destination's position that the marker points at (over the end zone's ring).</summary>
     public float AboveGoal = 3.5f;
     /// <summary>Canvas units from the left, right and bottom edges that the marker's centre keeps.</summary>
-    public float EdgeMargin = 110f;
+    public float EdgeMargin = 130f;
     /// <summary>Canvas units from the top edge: below the hint line.</summary>
     public float TopMargin = 200f;
     /// <summary>Seconds the marker takes to fade in when it may show again; it hides at once.</summary>

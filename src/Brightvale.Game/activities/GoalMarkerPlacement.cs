@@ -9,8 +9,8 @@ public readonly record struct MarkerPlacement(Vector2 Position, Vector2 Pointing
 /// <summary>
 /// The goal marker's place on the screen. A goal in view inside the margins gets the marker right over it,
 /// pointing down at it; any other goal gets it on the margin's edge where the line from the screen's centre
-/// towards the goal crosses it, pointing that way. A goal behind the camera is pointed at the way one would
-/// turn to see it, and one straight behind shows at the bottom.
+/// towards the goal crosses it, pointing that way. A goal behind the camera shows on the lower part of the
+/// edge on the side one would turn to, and one straight behind at the bottom.
 /// </summary>
 public static class GoalMarkerPlacement
 {
@@ -26,8 +26,10 @@ public static class GoalMarkerPlacement
         if (finite && projected.Z > 0f && Inside(inner, point)) return new MarkerPlacement(point, Down, true);
 
         var centre = screenSize * 0.5f;
-        // Behind the camera the projection comes out mirrored through the centre.
+        // Behind the camera the projection comes out mirrored through the centre; turning round to a goal
+        // behind reads best from the lower part of the edge, whatever its height.
         var towards = !finite ? Down : projected.Z > 0f ? point - centre : centre - point;
+        if (projected.Z <= 0f) towards.Y = MathF.Abs(towards.Y);
         towards = towards.LengthSquared() > 1e-6f ? Vector2.Normalize(towards) : Down;
         return new MarkerPlacement(centre + towards * ToEdge(centre, towards, inner), towards, false);
     }

@@ -23,6 +23,8 @@ public class GoalMarkerPlacementTests
     [InlineData(960f, 300f, -5f, 960f, 970f, 0f, 1f, false)]            // behind, on the ground: the bottom edge
     [InlineData(1400f, 540f, -5f, 110f, 540f, -1f, 0f, false)]          // behind and to the left (projected mirrored)
     [InlineData(1000f, 500f, -3f, 530f, 970f, -0.7071f, 0.7071f, false)] // behind, though it projects inside the screen
+    [InlineData(960f, 800f, -5f, 960f, 970f, 0f, 1f, false)]            // behind and above the camera: still the bottom
+    [InlineData(-500f, 900f, -5f, 1810f, 749.6f, 0.9709f, 0.2394f, false)] // behind and to the right, a little above
     [InlineData(960f, 540f, -10f, 960f, 970f, 0f, 1f, false)]           // straight behind
     [InlineData(float.NaN, float.NaN, 0f, 960f, 970f, 0f, 1f, false)]   // level with the camera's lens: no projection
     public void The_marker_sits_over_a_goal_in_view_and_on_the_margin_pointing_to_any_other(
