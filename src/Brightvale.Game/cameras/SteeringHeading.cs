@@ -10,6 +10,7 @@ namespace Brightvale.Game;
 /// camera within <see cref="CatchUpTime"/>, so the run curves to what the screen shows rather than jumping;
 /// letting go of the stick puts it back on the camera at once.
 /// </summary>
+[Serializable]
 public struct SteeringHeading
 {
     /// <summary>Degrees the stick may wander from where it was pressed and still count as held there.</summary>
