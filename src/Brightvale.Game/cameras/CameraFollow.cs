@@ -10,10 +10,10 @@ namespace Brightvale.Game;
 /// wait again. A run towards the camera has to last <see cref="TowardCameraDelay"/> first, so stepping back
 /// a little never swings the view round.
 ///
-/// This object is the frame the player's stick steers by (the input component's camera transform): it turns
-/// with the camera, but holds still while the player keeps the same direction, so the camera coming round
-/// does not bend a straight run into a circle. Changing direction, letting go or looking around brings it
-/// back to the camera's own heading, so the stick always means what the screen shows once it is touched again.
+/// This object is the frame the player's stick steers by (it takes the input component's camera transform
+/// and hands it back when switched off): it turns with the camera, but holds still while the player keeps the
+/// same direction, so the camera coming round does not bend a straight run into a circle (<see cref="Steering"/>).
+/// Moving the stick on or looking around curves it back to the camera's heading; letting go puts it there at once.
 /// </summary>
 public sealed class CameraFollow : Component, IUpdateOptimizer
 {
