@@ -119,17 +119,16 @@ internal sealed class UiDrawer : IDisposable
             {
                 float iw = 1f / tex.Width, ih = 1f / tex.Height;
                 var uv = new Vector4(region.X * iw, region.Y * ih, (region.X + region.Z) * iw, (region.Y + region.W) * ih);
-                NineSlice slices;
-                if (sliced)
+                if (image.Rotation != 0f && !sliced && clip.Kind == ClipKind.None) DrawTurned(tex.Id, rect, uv, image.Rotation, fill);
+                else if (sliced)
                 {
                     // Borders are in sprite pixels; at 100 pixels per unit one sprite pixel is one canvas unit.
                     float k = scale * 100f / MathF.Max(1e-3f, sprite.PixelsPerUnit);
                     // Border is left, bottom, right, top.
-                    slices = new NineSlice(rect, border.X * k, border.W * k, border.Z * k, border.Y * k, uv,
-                        border.X * iw, border.W * ih, border.Z * iw, border.Y * ih);
+                    new NineSlice(rect, border.X * k, border.W * k, border.Z * k, border.Y * k, uv,
+                        border.X * iw, border.W * ih, border.Z * iw, border.Y * ih).Draw(tex.Id, fill, clip);
                 }
-                else slices = NineSlice.Stretched(rect, uv);
-                slices.Draw(tex.Id, fill, clip);
+                else NineSlice.Stretched(rect, uv).Draw(tex.Id, fill, clip);
             }
         }
         else if (fill.A > 0)
@@ -143,6 +142,26 @@ internal sealed class UiDrawer : IDisposable
             var outline = Rgba.From(image.OutlineColor * new Color(1, 1, 1, e.Tint.A), alpha);
             if (outline.A > 0) DrawRounded(rect, image.CornerRadius * scale, image.OutlineWidth * scale, outline, default);
         }
+    }
+
+    /// <summary>A picture turned about its centre, anticlockwise on screen (y runs down, hence the signs).</summary>
+    private static void DrawTurned(uint texture, in ScreenRect rect, Vector4 uv, float degrees, Rgba colour)
+    {
+        var c = rect.Center;
+        float rad = degrees * MathUtil.Deg2Rad, cos = MathF.Cos(rad), sin = MathF.Sin(rad);
+        float hx = rect.Width * 0.5f, hy = rect.Height * 0.5f;
+        Span<Vector2> corners = stackalloc Vector2[4];
+        Span<Vector2> uvs = stackalloc Vector2[4];
+        // Top left, bottom left, bottom right, top right: the order of an upright quad.
+        ReadOnlySpan<float> sx = [-1, -1, 1, 1];
+        ReadOnlySpan<float> sy = [-1, 1, 1, -1];
+        for (int i = 0; i < 4; i++)
+        {
+            float ox = sx[i] * hx, oy = sy[i] * hy;
+            corners[i] = c + new Vector2(ox * cos + oy * sin, -ox * sin + oy * cos);
+            uvs[i] = new Vector2(sx[i] < 0 ? uv.X : uv.Z, sy[i] < 0 ? uv.Y : uv.W);
+        }
+        UiBatch.Polygon(texture, corners, uvs, colour);
     }
 
     /// <summary>A rectangle with rounded corners (radius in pixels), filled or as an outline of the given width.</summary>

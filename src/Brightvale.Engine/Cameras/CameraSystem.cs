@@ -21,6 +21,12 @@ public sealed class CameraSystem : EngineSystem
     /// <summary>Finds obstacles between orbit cameras and their targets; none turns obstacle avoidance off.</summary>
     public CameraObstacleProbe? ObstacleProbe { get; set; }
 
+    /// <summary>
+    /// Raised every frame once each brain has placed its rendering camera, for screen markers that must sit
+    /// where this frame's view shows a world point (after-frame callbacks still see the previous view).
+    /// </summary>
+    public event Action? CamerasPlaced;
+
     /// <summary>The live virtual cameras, in no particular order.</summary>
     public IReadOnlyList<VirtualCameraBase> LiveCameras => _cameras;
     public IReadOnlyList<CameraBrain> Brains => _brains;
@@ -68,10 +74,13 @@ public sealed class CameraSystem : EngineSystem
             try { b.UpdateBrain(best, dt); }
             catch (Exception e) when (Runtime.Lifecycle.Report(e, b)) { }
         }
+        try { CamerasPlaced?.Invoke(); }
+        catch (Exception e) when (Runtime.Lifecycle.Report(e, null)) { }
     }
 
     public override void Dispose()
     {
+        CamerasPlaced = null;
         _cameras.Clear();
         _brains.Clear();
     }

@@ -108,6 +108,8 @@ public sealed class OrbitCamera : VirtualCameraBase
     public float MinimumDistance = 0.6f;
     /// <summary>Seconds to ease back out (about 95 % of the way) once an obstacle is gone.</summary>
     public float RecoverTime = 0.5f;
+    /// <summary>How the heading eases round when asked to (<see cref="EaseHeadingTowards"/>): its times and top speed.</summary>
+    public HeadingRecentering Recentering = new();
 
     private float _pullIn;
     private bool _obstructed;
@@ -143,6 +145,27 @@ public sealed class OrbitCamera : VirtualCameraBase
         var o = worldPosition - Follow!.Position;
         if (o.X * o.X + o.Z * o.Z < 1e-10f) return;
         XAxis.Value = XAxis.Constrain(MathF.Atan2(-o.X, -o.Z) * MathUtil.Rad2Deg);
+    }
+
+    /// <summary>
+    /// Eases the heading one step round towards <paramref name="heading"/> (degrees), for a camera that comes
+    /// round behind what it follows. Input fed to the axis still turns the camera on top.
+    /// </summary>
+    public void EaseHeadingTowards(float heading, float deltaTime) =>
+        XAxis.Value = XAxis.Constrain(Recentering.Toward(XAxis.Value, heading, deltaTime));
+
+    /// <summary>Lets a turn that <see cref="EaseHeadingTowards"/> started die away instead of stopping dead.</summary>
+    public void SettleHeading(float deltaTime) => XAxis.Value = XAxis.Constrain(Recentering.Settle(XAxis.Value, deltaTime));
+
+    /// <summary>Drops a turn in progress at once, for when someone takes the camera by hand.</summary>
+    public void StopHeadingEase() => Recentering.Stop();
+
+    /// <summary>The heading that puts the camera behind something moving along <paramref name="direction"/>; null when it has no horizontal part.</summary>
+    public static float? HeadingBehind(Vector3 direction)
+    {
+        if (direction.X * direction.X + direction.Z * direction.Z < 1e-10f) return null;
+        float h = MathF.Atan2(direction.X, direction.Z) * MathUtil.Rad2Deg;
+        return h < 0f ? h + 360f : h;
     }
 
     public override CameraState ComputeState(float deltaTime)

@@ -19,6 +19,11 @@ public sealed class Image : Component
     /// <summary>Whether the image catches the pointer (and so counts as "over the UI").</summary>
     public bool RaycastTarget = true;
     public bool PreserveAspect;
+    /// <summary>
+    /// Degrees anticlockwise about the image's centre. Turns plain sprites only (not sliced or partly filled
+    /// ones, and not the outline): for pointers and needles. The rectangle used for layout and the pointer stays upright.
+    /// </summary>
+    public float Rotation;
 
     internal int Slot = -1;
 }

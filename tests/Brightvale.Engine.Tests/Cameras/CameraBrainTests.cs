@@ -182,4 +182,20 @@ public class CameraBrainTests
         Assert.Null(rig.Brain.ActiveBlend.From);
         VectorAssert.Near(new Vector3(5, 0, 0), rig.Brain.Transform.Position);
     }
+
+    [Fact]
+    public void Cameras_placed_is_raised_once_a_frame_after_the_brain_has_moved_the_view()
+    {
+        using var rig = new CameraRig();
+        rig.Brain.DefaultBlend = BlendDefinition.Cut;
+        var shot = rig.Placed("Shot", new Vector3(1, 2, 0));
+        var seen = new List<Vector3>();
+        rig.System.CamerasPlaced += () => seen.Add(rig.Brain.Transform.Position);
+        rig.Step();
+        shot.Transform.Position = new Vector3(4, 2, 0);
+        rig.Step();
+        Assert.Equal(2, seen.Count);
+        VectorAssert.Near(new Vector3(1, 2, 0), seen[0]);
+        VectorAssert.Near(new Vector3(4, 2, 0), seen[1]);    // this frame's view, not the last one
+    }
 }
