@@ -8,8 +8,14 @@ namespace Brightvale.Engine;
 /// </summary>
 public static class UiLayout
 {
-    /// <summary>Pixels per canvas unit of a screen canvas: the reference size fitted to the screen by width, height or a blend.</summary>
-    public static float CanvasScale(Canvas canvas, int screenWidth, int screenHeight)
+    /// <summary>
+    /// Pixels per canvas unit of a screen canvas: the reference size fitted to the screen by width, height or a
+    /// blend, times the player's interface scale (<paramref name="userScale"/>, already clamped by the UI system).
+    /// </summary>
+    public static float CanvasScale(Canvas canvas, int screenWidth, int screenHeight, float userScale = 1f) =>
+        FittedScale(canvas, screenWidth, screenHeight) * userScale;
+
+    private static float FittedScale(Canvas canvas, int screenWidth, int screenHeight)
     {
         float rw = canvas.ReferenceWidth > 0 ? canvas.ReferenceWidth : 1920f;
         float rh = canvas.ReferenceHeight > 0 ? canvas.ReferenceHeight : 1080f;
@@ -50,11 +56,11 @@ public static class UiLayout
     /// The object's rectangle in screen pixels, computed fresh from the hierarchy (for objects not in the list
     /// too); empty when the object is not under a canvas.
     /// </summary>
-    internal static ScreenRect RectOf(SceneObject obj, int w, int h, Camera? camera) =>
-        Resolve(obj.Transform, w, h, camera, out var box, out var map) ? map.Map(box) : default;
+    internal static ScreenRect RectOf(SceneObject obj, int w, int h, float userScale, Camera? camera) =>
+        Resolve(obj.Transform, w, h, userScale, camera, out var box, out var map) ? map.Map(box) : default;
 
     /// <summary>One pass over the list, parents before children; false when the hierarchy moved under it.</summary>
-    internal static bool Pass(UiElementList list, int w, int h, Runtime runtime)
+    internal static bool Pass(UiElementList list, int w, int h, float userScale, Runtime runtime)
     {
         Camera? camera = null;
         bool cameraLooked = false;
@@ -72,7 +78,7 @@ public static class UiLayout
             if (e.Parent < 0)
             {
                 if (e.Canvas.Space == CanvasSpace.World && !cameraLooked) { camera = Camera.FindMain(runtime); cameraLooked = true; }
-                visible = RootOf(e.Canvas, e.Rect, w, h, camera, out box, out layout);
+                visible = RootOf(e.Canvas, e.Rect, w, h, userScale, camera, out box, out layout);
                 draw = layout;
                 alpha = 1f; blocks = true; interactable = true;
             }
@@ -127,11 +133,11 @@ public static class UiLayout
     }
 
     /// <summary>The canvas's own box and mapping: the whole screen for screen canvases, a billboard at the canvas for world ones.</summary>
-    private static bool RootOf(Canvas canvas, UIRect? rect, int w, int h, Camera? camera, out CanvasBox box, out UiAffine map)
+    private static bool RootOf(Canvas canvas, UIRect? rect, int w, int h, float userScale, Camera? camera, out CanvasBox box, out UiAffine map)
     {
         if (canvas.Space == CanvasSpace.Screen)
         {
-            float k = CanvasScale(canvas, w, h);
+            float k = CanvasScale(canvas, w, h, userScale);
             box = new CanvasBox(Vector2.Zero, new Vector2(w / k, h / k));
             map = new UiAffine(new Vector2(k, -k), new Vector2(0, h));
             return true;
@@ -165,9 +171,9 @@ public static class UiLayout
     }
 
     /// <summary>The same placement as the layout pass, walking up from one object.</summary>
-    private static bool Resolve(Transform t, int w, int h, Camera? camera, out CanvasBox box, out UiAffine map)
+    private static bool Resolve(Transform t, int w, int h, float userScale, Camera? camera, out CanvasBox box, out UiAffine map)
     {
-        if (t.Parent is { } parent && Resolve(parent, w, h, camera, out var parentBox, out var parentMap))
+        if (t.Parent is { } parent && Resolve(parent, w, h, userScale, camera, out var parentBox, out var parentMap))
         {
             box = Place(parentBox, t.SceneObject.Get<UIRect>(), out var pivot);
             map = parentMap.ScaledAbout(pivot, new Vector2(t.LocalScale.X, t.LocalScale.Y));
@@ -180,7 +186,7 @@ public static class UiLayout
             map = default;
             return false;
         }
-        RootOf(canvas, t.SceneObject.Get<UIRect>(), w, h, camera, out box, out map);
+        RootOf(canvas, t.SceneObject.Get<UIRect>(), w, h, userScale, camera, out box, out map);
         return true;
     }
 }

@@ -102,6 +102,40 @@ public class UiLayoutTests
         Assert.Equal(new Vector2(w, h) / 2, ui.Ui.RectOf(box).Center);
     }
 
+    // The player's interface scale asked for, and the one the layout uses.
+    [Theory]
+    [InlineData(1f, 1f)]
+    [InlineData(1.25f, 1.25f)]
+    [InlineData(0.75f, 0.75f)]
+    [InlineData(0.5f, 0.75f)]
+    [InlineData(3f, 1.5f)]
+    [InlineData(float.NaN, 1f)]
+    [InlineData(float.PositiveInfinity, 1f)]
+    public void The_interface_scale_grows_screen_canvases_within_its_range(float asked, float used)
+    {
+        using var ui = new UiScene(1280, 720);
+        var canvas = ui.Canvas();
+        var full = ui.Rect("Full", canvas, Vector2.Zero, anchorMin: Vector2.Zero, anchorMax: Vector2.One);
+        var corner = ui.Rect("Corner", canvas, new Vector2(100, 100), anchorMin: Vector2.One, pivot: Vector2.One);
+        var button = ui.Button("Button", canvas, new Vector2(100, 100), position: new Vector2(300, 0));
+        ui.Step();
+        var before = ui.Ui.RectOf(button.SceneObject);
+
+        ui.Ui.UserScale = asked;
+        ui.Step();
+        Assert.Equal(used, ui.Ui.EffectiveUserScale);
+        float k = 2f / 3f * used;
+        // The canvas still covers the screen and corners stay in their corners; sizes and offsets grow.
+        AssertRect(new ScreenRect(0, 0, 1280, 720), ui.Ui.RectOf(full));
+        AssertRect(new ScreenRect(1280 - 100 * k, 0, 100 * k, 100 * k), ui.Ui.RectOf(corner));
+        var after = ui.Ui.RectOf(button.SceneObject);
+        Assert.Equal(640 + 300 * k, after.Center.X, 2);
+        // The drawing and the pointer agree on where the button went.
+        AssertRect(after, FindElement(ui.Ui, button.SceneObject).ScreenRect);
+        Assert.Same(button, ui.Ui.FindButtonAt(after.Center));
+        if (used > 1f) Assert.Null(ui.Ui.FindButtonAt(new Vector2(before.X + 1, before.Y + 1)));
+    }
+
     [Fact]
     public void A_screen_size_change_moves_the_layout_on_the_next_frame()
     {
