@@ -1,7 +1,7 @@
 namespace Brightvale.Desktop.Platform;
 
 /// <summary>A rectangle of the desktop in pixels: a window's inside or a monitor.</summary>
-internal readonly record struct DesktopRect(int X, int Y, int Width, int Height)
+public readonly record struct DesktopRect(int X, int Y, int Width, int Height)
 {
     public int Right => X + Width;
     public int Bottom => Y + Height;
