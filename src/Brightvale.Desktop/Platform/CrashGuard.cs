@@ -36,9 +36,9 @@ internal sealed class CrashGuard : IDisposable
     /// </summary>
     public string? Report(Exception error)
     {
-        _runtime.AbandonFrame();
         var log = _runtime.Log;
         log.Console = false;
+        _runtime.AbandonFrame();
         log.Exception(error);
         var path = CrashReport.Write(_folder, error, log.Recent, DateTime.UtcNow, out var problem);
         if (path is not null) log.Error($"Crash report written to {path}");
