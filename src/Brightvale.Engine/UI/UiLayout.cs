@@ -9,19 +9,27 @@ namespace Brightvale.Engine;
 public static class UiLayout
 {
     /// <summary>
-    /// Pixels per canvas unit of a screen canvas: the reference size fitted to the screen by width, height or a
-    /// blend, times the player's interface scale (<paramref name="userScale"/>, already clamped by the UI system).
+    /// The least share of the reference size a screen canvas keeps on each side. The blend alone would give a very
+    /// wide window a canvas far shorter than the layout (and a tall one a canvas far narrower), and centred panels
+    /// would then overlap and run off the screen; every phone and monitor shape up to 21:9 keeps the pure blend.
     /// </summary>
-    public static float CanvasScale(Canvas canvas, int screenWidth, int screenHeight, float userScale = 1f) =>
-        FittedScale(canvas, screenWidth, screenHeight) * userScale;
+    public const float MinReferenceShare = 0.85f;
 
-    private static float FittedScale(Canvas canvas, int screenWidth, int screenHeight)
+    /// <summary>
+    /// Pixels per canvas unit of a screen canvas: the reference size fitted to the screen by width, height or a
+    /// blend, never so large that the canvas keeps less than <see cref="MinReferenceShare"/> of the reference on a
+    /// side; times the player's interface scale (<paramref name="userScale"/>, already clamped by the UI system).
+    /// </summary>
+    public static float CanvasScale(Canvas canvas, int screenWidth, int screenHeight, float userScale = 1f)
     {
         float rw = canvas.ReferenceWidth > 0 ? canvas.ReferenceWidth : 1920f;
         float rh = canvas.ReferenceHeight > 0 ? canvas.ReferenceHeight : 1080f;
+        float w = Math.Max(1, screenWidth), h = Math.Max(1, screenHeight);
         // Blending in log space keeps the result between the two fits for any aspect ratio.
-        float lw = MathF.Log2(Math.Max(1, screenWidth) / rw), lh = MathF.Log2(Math.Max(1, screenHeight) / rh);
-        return MathF.Pow(2f, MathUtil.LerpUnclamped(lw, lh, MathUtil.Clamp01(canvas.MatchWidthOrHeight)));
+        float lw = MathF.Log2(w / rw), lh = MathF.Log2(h / rh);
+        float blend = MathF.Pow(2f, MathUtil.LerpUnclamped(lw, lh, MathUtil.Clamp01(canvas.MatchWidthOrHeight)));
+        float roomy = MathF.Min(w / rw, h / rh) / MinReferenceShare;
+        return MathF.Min(blend, roomy) * userScale;
     }
 
     /// <summary>

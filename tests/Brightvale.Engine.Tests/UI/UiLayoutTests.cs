@@ -83,10 +83,13 @@ public class UiLayoutTests
     [InlineData(1920, 1080, 0.5f, 1f)]
     [InlineData(1280, 720, 0.5f, 2f / 3f)]
     [InlineData(3840, 2160, 0f, 2f)]
-    [InlineData(2560, 1080, 0f, 4f / 3f)]     // wider than the reference: fitting the width grows
+    [InlineData(2560, 1080, 0f, 1f / 0.85f)]  // wider than the reference: fitting the width grows, until the canvas keeps 85 % of its height
+    [InlineData(1920, 1200, 0f, 1f)]          // 16:10 fits the width freely
     [InlineData(2560, 1080, 1f, 1f)]          // fitting the height does not
     [InlineData(2560, 1080, 0.5f, 1.1547005f)] // the blend is geometric: sqrt(4/3)
-    [InlineData(1080, 1920, 0.5f, 1f)]        // portrait: sqrt(0.5625 × 1.7778)
+    [InlineData(1080, 1920, 0.5f, 0.5625f / 0.85f)] // portrait: the blend (1) would leave the canvas half as wide as the layout
+    [InlineData(2560, 480, 0.5f, 0.4444444f / 0.85f)] // a very wide strip: the blend (0.77) would leave it 62 % of the layout's height
+    [InlineData(2340, 1080, 0.5f, 1.1039701f)]   // a tall phone keeps the blend
     [InlineData(1080, 1920, 0f, 0.5625f)]
     public void Screen_canvases_scale_from_the_reference_resolution(int w, int h, float match, float expected)
     {
