@@ -10,6 +10,8 @@ internal sealed class ScreenNotice
     private const double FadeSeconds = 0.25;
     private readonly TextLabel _label = new() { FontSize = 24, Color = Color.White, Alignment = TextAlignment.Center, Wrap = false };
     private long _shownAt;
+    // The text's width is measured once per text and size, not in every frame it is shown.
+    private float _measuredSize, _measuredWidth;
 
     public string? Text { get; private set; }
 
@@ -18,6 +20,7 @@ internal sealed class ScreenNotice
     {
         Text = text;
         _label.Text = text;
+        _measuredSize = 0;
         _shownAt = Stopwatch.GetTimestamp();
     }
 
@@ -33,8 +36,12 @@ internal sealed class ScreenNotice
         }
         float fade = (float)Math.Clamp((ShownSeconds - age) / FadeSeconds, 0, 1);
         float size = Math.Clamp(height * 0.032f, 13f, 30f);
-        var (textWidth, _) = UiRenderer.MeasureText(runtime, _label, size);
-        float panelWidth = Math.Min(width - 8f, textWidth + size * 1.6f), panelHeight = size * 1.9f;
+        if (size != _measuredSize)
+        {
+            _measuredWidth = UiRenderer.MeasureText(runtime, _label, size).Width;
+            _measuredSize = size;
+        }
+        float panelWidth = Math.Min(width - 8f, _measuredWidth + size * 1.6f), panelHeight = size * 1.9f;
         _label.Color = new Color(1f, 1f, 1f, fade);
         var panel = new ScreenRect((width - panelWidth) * 0.5f, Math.Max(4f, height * 0.04f), panelWidth, panelHeight);
         UiRenderer.DrawPanelText(runtime, _label, panel, size, (byte)(220 * fade));
