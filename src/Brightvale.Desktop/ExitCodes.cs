@@ -10,7 +10,7 @@ public static class ExitCodes
     public const int NoWindow = 2;
     /// <summary>The start scene is unknown or a scene file is broken.</summary>
     public const int SceneLoad = 3;
-    /// <summary>Something went wrong that nothing on the command line explains; the details are in the log.</summary>
+    /// <summary>Something went wrong that nothing on the command line explains; a crash report next to the log has the details.</summary>
     public const int Unexpected = 4;
 
     public const string HelpText = """
@@ -19,6 +19,6 @@ public static class ExitCodes
           1  the command line is wrong: an unknown option, a bad value, a path that cannot be used, a broken input script
           2  there is no display to open the window on, or the window did not open
           3  a scene could not be loaded: an unknown --scene, or a broken scene file (each problem is listed)
-          4  an unexpected error; stderr names the log file that holds the details
+          4  an unexpected error; stderr names the crash report written next to the log
         """;
 }

@@ -31,8 +31,8 @@ internal sealed class LaunchCommand
     };
     private readonly Option<string?> _report = new("--report") { Description = "Write a JSON report of the run to this file." };
     private readonly Option<string?> _content = new("--content-dir") { Description = "Load scene files from this folder instead of the built-in ones." };
-    private readonly Option<string?> _size = new("--size") { Description = $"Window size as WxH (default 1280x720; width {LaunchOptions.MinWidth} to {LaunchOptions.MaxSide}, height {LaunchOptions.MinHeight} to {LaunchOptions.MaxSide})." };
-    private readonly Option<bool> _fullscreen = new("--fullscreen") { Description = "Start full screen (F11 toggles)." };
+    private readonly Option<string?> _size = new("--size") { Description = $"Window size as WxH for this run, leaving the remembered window as it is (default: the window as last left, else 1280x720; width {LaunchOptions.MinWidth} to {LaunchOptions.MaxSide}, height {LaunchOptions.MinHeight} to {LaunchOptions.MaxSide})." };
+    private readonly Option<bool> _fullscreen = new("--fullscreen") { Description = "Start full screen for this run, leaving the remembered window as it is (F11 toggles)." };
     private readonly Option<string?> _screenshot = new("--screenshot") { Description = "Write numbered PNG files of the window to this folder (made if missing)." };
     private readonly Option<int> _screenshotEvery = new("--screenshot-every") { Description = "Frames between screenshots.", DefaultValueFactory = _ => 60, CustomParser = r => Whole<int>(r) };
     private readonly Option<string?> _input = new("--input") { Description = "Play an input script (timed key, mouse, axis and button events)." };
@@ -100,6 +100,7 @@ internal sealed class LaunchCommand
             Width = width,
             Height = height,
             Fullscreen = parse.GetValue(_fullscreen),
+            WindowGiven = parse.GetResult(_size) is { Implicit: false } || parse.GetResult(_fullscreen) is { Implicit: false },
             ScreenshotDir = parse.GetValue(_screenshot),
             ScreenshotEvery = parse.GetValue(_screenshotEvery),
             InputPath = parse.GetValue(_input),

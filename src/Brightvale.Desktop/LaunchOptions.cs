@@ -34,6 +34,8 @@ public sealed record LaunchOptions
     public int Width { get; init; } = 1280;
     public int Height { get; init; } = 720;
     public bool Fullscreen { get; init; }
+    /// <summary>Whether --size or --fullscreen chose the window: then the remembered window is neither used nor saved over.</summary>
+    public bool WindowGiven { get; init; }
     /// <summary>Folder for numbered PNG files of what the window shows; null takes none.</summary>
     public string? ScreenshotDir { get; init; }
     public int ScreenshotEvery { get; init; } = 60;

@@ -79,13 +79,40 @@ public static class Program
         {
             return Fail(error, logPath, ExitCodes.SceneLoad, e.Message);
         }
-        catch (Exception e)
+        catch (GameCrashedException e)
         {
-            using (var log = new DebugLog(console: false, filePath: logPath)) log.Exception(e);
-            var firstLine = e.Message.Split('\n', 2)[0].Trim();
-            error.WriteLine($"error: Brightvale stopped on an unexpected error ({e.GetType().Name}: {firstLine}); the details are in {logPath}");
+            error.WriteLine(UnexpectedErrorLine(e.InnerException!, e.ReportPath, logPath));
             return ExitCodes.Unexpected;
         }
+        catch (Exception e)
+        {
+            // Before the game ran, or after it closed: the log file's last lines stand in for the game's.
+            string? report;
+            using (var log = new DebugLog(console: false, filePath: logPath))
+            {
+                log.Exception(e);
+                report = CrashReport.Write(options.SaveDir!, e, LastLines(logPath, 50), DateTime.UtcNow, out _);
+            }
+            error.WriteLine(UnexpectedErrorLine(e, report, logPath));
+            return ExitCodes.Unexpected;
+        }
+    }
+
+    /// <summary>Errors that come with a message of their own for the command line; every other one is unexpected.</summary>
+    internal static bool HasOwnMessage(Exception e) => e is InputScriptException or SceneLoadException || SceneFileErrors(e) is not null;
+
+    /// <summary>The one line on stderr for an unexpected error: what it was, and where the report (else the log) is.</summary>
+    internal static string UnexpectedErrorLine(Exception e, string? reportPath, string? logPath)
+    {
+        var firstLine = e.Message.Split('\n', 2)[0].Trim();
+        var where = reportPath is not null ? $"the crash report is {reportPath}" : $"the details are in {logPath}";
+        return $"error: Brightvale stopped on an unexpected error ({e.GetType().Name}: {firstLine}); {where}";
+    }
+
+    private static IReadOnlyList<string> LastLines(string path, int count)
+    {
+        try { return File.ReadLines(path).TakeLast(count).ToArray(); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return []; }
     }
 
     /// <summary>The problems of a broken scene file, however deep the load wrapped them; null for other errors.</summary>

@@ -41,6 +41,9 @@ internal sealed class WindowLoop
         host.Draw = DrawFrame;
     }
 
+    /// <summary>The window's own end-of-drawing work: remembering its place, F12, notices.</summary>
+    public Platform.WindowFeatures? Features { get; set; }
+
     public long Frames => _host.Frames;
     public FrameStats Stats { get; }
     public double WallSeconds { get; private set; }
@@ -146,6 +149,7 @@ internal sealed class WindowLoop
         _renderer.Draw(_width, _height);
         UiRenderer.Draw(_runtime, _width, _height);
         _capture?.End(Frames + 1);
+        Features?.AfterDrawing(_width, _height, Frames + 1);
         _presentStart = Stopwatch.GetTimestamp();
         Raylib.EndDrawing();
         _presentEnd = Stopwatch.GetTimestamp();

@@ -28,6 +28,7 @@ public static class WindowRunner
         }
 
         using var runtime = GameFactory.Create(options.GameSetup());
+        using var crash = new CrashGuard(runtime, ReportFolder(runtime, options), Console.Error);
         runtime.App.UrlOpener = new XdgUrlOpener();
         runtime.App.IsMobilePlatform = false;
         var script = options.LoadScript();
@@ -37,7 +38,8 @@ public static class WindowRunner
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         // Keep the loop alive while minimised, so the game hears that it went to the background.
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.AlwaysRunWindow);
-        Raylib.InitWindow(options.Width, options.Height, Title);
+        var keeper = new WindowKeeper(runtime.Settings, options);
+        Raylib.InitWindow(keeper.StartWidth, keeper.StartHeight, Title);
         if (!Raylib.IsWindowReady())
         {
             Console.Error.WriteLine("error: the window could not be opened.");
@@ -46,8 +48,9 @@ public static class WindowRunner
         try
         {
             Raylib.SetExitKey(KeyboardKey.Null); // Escape is the game's back key
-            Raylib.SetWindowMinSize(320, 180);
-            if (options.Fullscreen) Raylib.ToggleBorderlessWindowed();
+            Raylib.SetWindowMinSize(WindowPlacement.MinWidth, WindowPlacement.MinHeight);
+            WindowIcon.Apply(options.SaveDir, runtime.Log);
+            keeper.Restore();
             runtime.App.ScreenWidth = Raylib.GetScreenWidth();
             runtime.App.ScreenHeight = Raylib.GetScreenHeight();
 
@@ -57,8 +60,10 @@ public static class WindowRunner
             input.Attach(runtime);
             var host = new FrameHost(runtime);
             var loop = new WindowLoop(host, renderer, capture, input, audio, options, processStart);
-            host.Start(options.Scene);
-            loop.Run();
+            using var features = new WindowFeatures(runtime, keeper);
+            loop.Features = features;
+            RunGuarded(runtime, crash, () => { host.Start(options.Scene); loop.Run(); });
+            keeper.SaveOnQuit();
             UiRenderer.Unload(runtime);
 
             if (options.ReportPath is not null) WriteReport(options, runtime, renderer, capture, loop);
@@ -69,6 +74,25 @@ public static class WindowRunner
             Raylib.CloseWindow();
         }
     }
+
+    /// <summary>
+    /// Runs the game; an error the command line has no message of its own for is reported (crash report, the box
+    /// in the window) and handed on already reported. The cut-short frame's writes are dropped first.
+    /// </summary>
+    private static void RunGuarded(Runtime runtime, CrashGuard crash, Action play)
+    {
+        try { play(); }
+        catch (Exception e) when (!Program.HasOwnMessage(e))
+        {
+            var report = crash.Report(e);
+            CrashScreen.Show(runtime, report);
+            throw new GameCrashedException(report, e);
+        }
+    }
+
+    /// <summary>Crash reports go next to the log.</summary>
+    private static string ReportFolder(Runtime runtime, LaunchOptions options) =>
+        Path.GetDirectoryName(runtime.Log.FilePath) is { Length: > 0 } folder ? folder : SaveFolder.Resolve(options.SaveDir);
 
     private static void WriteReport(LaunchOptions options, Runtime runtime, SceneRenderer renderer, FrameCapture? capture, WindowLoop loop)
     {

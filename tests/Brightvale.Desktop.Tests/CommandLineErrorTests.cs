@@ -127,18 +127,24 @@ public sealed class CommandLineErrorTests : IDisposable
     }
 
     [Fact]
-    public void An_unexpected_failure_names_the_log_and_keeps_the_stack_trace_there()
+    public void An_unexpected_failure_names_the_crash_report_and_keeps_the_stack_trace_there_and_in_the_log()
     {
         var save = Path.Combine(_dir, "save");
         var error = new StringWriter();
         int code = Program.Run(["--headless", "--save-dir", save], error, _ => throw new InvalidOperationException("the fan fell off\nand rolled away"));
 
         var log = Path.Combine(save, Program.LogFileName);
+        var report = Assert.Single(Directory.GetFiles(save, "crash-*.txt"));
         Assert.Equal(ExitCodes.Unexpected, code);
-        Assert.Equal($"error: Brightvale stopped on an unexpected error (InvalidOperationException: the fan fell off); the details are in {log}" + Environment.NewLine, error.ToString());
+        Assert.Equal($"error: Brightvale stopped on an unexpected error (InvalidOperationException: the fan fell off); the crash report is {report}" + Environment.NewLine, error.ToString());
         var logText = File.ReadAllText(log);
         Assert.Contains("InvalidOperationException: the fan fell off", logText);
         Assert.Contains("   at ", logText);
+        var reportText = File.ReadAllText(report);
+        Assert.Contains("and rolled away", reportText);
+        Assert.Contains("   at ", reportText);
+        // The log's last lines, the error among them.
+        Assert.Contains("[error] InvalidOperationException: the fan fell off", reportText[reportText.IndexOf("log lines", StringComparison.Ordinal)..]);
 
         // The game writes its own log to the same file.
         using var runtime = GameFactory.Create(new GameFactory.Setup { SaveDir = save, ConsoleLog = false });

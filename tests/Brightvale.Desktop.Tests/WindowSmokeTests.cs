@@ -157,7 +157,7 @@ internal static class GameProcess
     }
 
     /// <summary>Runs the game in a window: on the display if there is one, otherwise under xvfb-run.</summary>
-    public static Result RunWindowed(IReadOnlyList<string> gameArgs, TimeSpan timeout)
+    public static Result RunWindowed(IReadOnlyList<string> gameArgs, TimeSpan timeout, IReadOnlyDictionary<string, string?>? environment = null)
     {
         bool hasDisplay = !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) ||
                           !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
@@ -178,6 +178,10 @@ internal static class GameProcess
         }
         info.ArgumentList.Add(GameAssembly);
         foreach (var a in gameArgs) info.ArgumentList.Add(a);
+        foreach (var (k, v) in environment ?? new Dictionary<string, string?>())
+        {
+            if (v is null) info.Environment.Remove(k); else info.Environment[k] = v;
+        }
         return Run(info, timeout);
     }
 

@@ -19,6 +19,8 @@ public sealed class Runtime : IDisposable
     [ThreadStatic] private static Runtime? t_current;
     private readonly List<EngineSystem> _systems = new();
     private EngineSystem[] _systemArray = [];
+    // From Tick until EndFrame has committed the frame's writes; still set afterwards means the frame was cut short.
+    private bool _frameOpen;
 
     public Runtime(RuntimeOptions? options = null)
     {
@@ -130,6 +132,8 @@ public sealed class Runtime : IDisposable
     public void Tick(float realDelta)
     {
         using var _ = Enter();
+        if (_frameOpen) AbandonFrame();
+        _frameOpen = true;
         // The frame's saves wait for EndFrame, so a level's reward and unlocks are saved together or not at all.
         Settings.HoldWrites();
         Input.BeginFrame();
@@ -168,12 +172,27 @@ public sealed class Runtime : IDisposable
         Lifecycle.ProcessDestroyQueue();
         // Saved before a scene change, which may take a while to build the next scene.
         Settings.CommitHeldWrites();
+        _frameOpen = false;
         Scenes.ProcessEndOfFrame();
         Lifecycle.ProcessDestroyQueue();
     }
 
+    /// <summary>
+    /// Gives up the frame in progress after an error cut it short: its held writes are dropped, so the save keeps
+    /// the last finished frame. Nothing happens between frames. Closing the game does this by itself.
+    /// </summary>
+    public void AbandonFrame()
+    {
+        if (!_frameOpen) return;
+        _frameOpen = false;
+        Settings.DiscardHeldWrites();
+        Log.Warning("A frame was cut short by an error; its unsaved changes were dropped, and the save holds the last finished frame.");
+    }
+
     public void Dispose()
     {
+        // Closing must not commit the writes of a frame that never finished.
+        AbandonFrame();
         using (Enter())
         {
             foreach (var s in _systemArray) s.Dispose();

@@ -6,20 +6,27 @@ public enum LogLevel { Info, Warning, Error }
 
 /// <summary>
 /// The game's debug log: plain lines to the console and to a log file. Text is written as given
-/// (colour tags such as &lt;color=red&gt; stay as plain text). Writing never throws.
+/// (colour tags such as &lt;color=red&gt; stay as plain text). Writing never throws. The file rotates
+/// (<see cref="LogRotation"/>): when it is over its size on opening, and as soon as a line takes it past it.
 /// </summary>
 public sealed class DebugLog : IDisposable
 {
     private readonly object _gate = new();
     private StreamWriter? _file;
+    private long _fileBytes;
+    // A file that could not be moved is written on; trying again at every line would only repeat the warning.
+    private bool _rotationFailed;
     private readonly Queue<string> _recent = new();
 
-    public DebugLog(bool console = true, string? filePath = null, int keepRecent = 256)
+    public DebugLog(bool console = true, string? filePath = null, int keepRecent = 256, LogRotation? rotation = null)
     {
         Console = console;
         KeepRecent = keepRecent;
+        Rotation = rotation ?? LogRotation.Default;
         if (filePath is not null) OpenFile(filePath);
     }
+
+    public LogRotation Rotation { get; }
 
     public bool Console { get; set; }
     public int KeepRecent { get; }
@@ -36,13 +43,41 @@ public sealed class DebugLog : IDisposable
         try
         {
             Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
-            _file = new StreamWriter(new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite), new UTF8Encoding(false)) { AutoFlush = true };
+            if (File.Exists(path) && Rotation.IsFull(new FileInfo(path).Length)) RotateQuietly(path);
+            if (_file is not null) { _file.Dispose(); _file = null; }
+            var stream = new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite | FileShare.Delete);
+            _fileBytes = stream.Length;
+            _file = new StreamWriter(stream, new UTF8Encoding(false)) { AutoFlush = true };
             FilePath = path;
         }
         catch (Exception e)
         {
             System.Console.Error.WriteLine($"[warning] log file {path} could not be opened: {e.Message}");
         }
+    }
+
+    /// <summary>Rotates; a file that cannot be moved (another program holds it, no permission) is simply written on.</summary>
+    private void RotateQuietly(string path)
+    {
+        try { Rotation.Rotate(path); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            _rotationFailed = true;
+            System.Console.Error.WriteLine($"[warning] log file {path} could not be rotated: {e.Message}");
+        }
+    }
+
+    /// <summary>Writes one line to the file, moving to a fresh file once this one has grown past its size. Under the gate.</summary>
+    private void WriteToFile(string text)
+    {
+        if (_file is null) return;
+        _file.WriteLine(text);
+        _fileBytes += Encoding.UTF8.GetByteCount(text) + Environment.NewLine.Length;
+        if (_rotationFailed || !Rotation.IsFull(_fileBytes) || FilePath is not { } path) return;
+        _file.Dispose();
+        _file = null;
+        RotateQuietly(path);
+        OpenFile(path);
     }
 
     public void Info(string message) => Write(LogLevel.Info, message);
@@ -100,7 +135,7 @@ public sealed class DebugLog : IDisposable
                 line = level switch { LogLevel.Info => "[info] ", LogLevel.Warning => "[warning] ", _ => "[error] " } + message;
                 _recent.Enqueue(line);
                 while (_recent.Count > KeepRecent) _recent.Dequeue();
-                _file?.WriteLine($"{DateTime.UtcNow:O} {line}");
+                WriteToFile($"{DateTime.UtcNow:O} {line}");
             }
             if (Console)
             {

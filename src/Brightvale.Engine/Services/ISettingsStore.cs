@@ -31,6 +31,12 @@ public interface ISettingsStore : IDisposable
     /// <summary>Saves the held writes in one step, all or none; writes after it are saved one by one again.</summary>
     void CommitHeldWrites() { }
 
+    /// <summary>
+    /// Forgets the held writes without saving them: the frame that made them was cut short, and half a frame's
+    /// writes (a reward without its unlock) must never reach the save. Writes after it are saved one by one again.
+    /// </summary>
+    void DiscardHeldWrites() { }
+
     /// <summary>Where an unreadable save found on opening was moved before starting afresh; null when there was none.</summary>
     string? UnreadableSaveMovedTo => null;
 }

@@ -162,6 +162,17 @@ public sealed class SqliteSettingsStore : ISettingsStore
     }
 
     /// <summary>
+    /// Drops every held write. Writes still waiting after a failed commit go too: the store cannot tell which
+    /// frame a held write came from, and saving part of the interrupted frame is worse than losing a finished one.
+    /// </summary>
+    public void DiscardHeldWrites()
+    {
+        _holding = false;
+        _retryWaitsForWrite = false;
+        _held.Clear();
+    }
+
+    /// <summary>
     /// Commits the held writes, then moves everything from the write-ahead log into the main file, so the main
     /// file alone holds every value.
     /// </summary>

@@ -8,14 +8,28 @@ namespace Brightvale.Engine;
 /// </summary>
 public static class UiLayout
 {
-    /// <summary>Pixels per canvas unit of a screen canvas: the reference size fitted to the screen by width, height or a blend.</summary>
-    public static float CanvasScale(Canvas canvas, int screenWidth, int screenHeight)
+    /// <summary>
+    /// The least share of the reference size a screen canvas keeps on each side. The blend alone would give a very
+    /// wide window a canvas far shorter than the layout (and a tall one a canvas far narrower), and centred panels
+    /// would then overlap and run off the screen; every phone and monitor shape up to 21:9 keeps the pure blend.
+    /// </summary>
+    public const float MinReferenceShare = 0.85f;
+
+    /// <summary>
+    /// Pixels per canvas unit of a screen canvas: the reference size fitted to the screen by width, height or a
+    /// blend, never so large that the canvas keeps less than <see cref="MinReferenceShare"/> of the reference on a
+    /// side; times the player's interface scale (<paramref name="userScale"/>, already clamped by the UI system).
+    /// </summary>
+    public static float CanvasScale(Canvas canvas, int screenWidth, int screenHeight, float userScale = 1f)
     {
         float rw = canvas.ReferenceWidth > 0 ? canvas.ReferenceWidth : 1920f;
         float rh = canvas.ReferenceHeight > 0 ? canvas.ReferenceHeight : 1080f;
+        float w = Math.Max(1, screenWidth), h = Math.Max(1, screenHeight);
         // Blending in log space keeps the result between the two fits for any aspect ratio.
-        float lw = MathF.Log2(Math.Max(1, screenWidth) / rw), lh = MathF.Log2(Math.Max(1, screenHeight) / rh);
-        return MathF.Pow(2f, MathUtil.LerpUnclamped(lw, lh, MathUtil.Clamp01(canvas.MatchWidthOrHeight)));
+        float lw = MathF.Log2(w / rw), lh = MathF.Log2(h / rh);
+        float blend = MathF.Pow(2f, MathUtil.LerpUnclamped(lw, lh, MathUtil.Clamp01(canvas.MatchWidthOrHeight)));
+        float roomy = MathF.Min(w / rw, h / rh) / MinReferenceShare;
+        return MathF.Min(blend, roomy) * userScale;
     }
 
     /// <summary>
@@ -50,11 +64,11 @@ public static class UiLayout
     /// The object's rectangle in screen pixels, computed fresh from the hierarchy (for objects not in the list
     /// too); empty when the object is not under a canvas.
     /// </summary>
-    internal static ScreenRect RectOf(SceneObject obj, int w, int h, Camera? camera) =>
-        Resolve(obj.Transform, w, h, camera, out var box, out var map) ? map.Map(box) : default;
+    internal static ScreenRect RectOf(SceneObject obj, int w, int h, float userScale, Camera? camera) =>
+        Resolve(obj.Transform, w, h, userScale, camera, out var box, out var map) ? map.Map(box) : default;
 
     /// <summary>One pass over the list, parents before children; false when the hierarchy moved under it.</summary>
-    internal static bool Pass(UiElementList list, int w, int h, Runtime runtime)
+    internal static bool Pass(UiElementList list, int w, int h, float userScale, Runtime runtime)
     {
         Camera? camera = null;
         bool cameraLooked = false;
@@ -72,7 +86,7 @@ public static class UiLayout
             if (e.Parent < 0)
             {
                 if (e.Canvas.Space == CanvasSpace.World && !cameraLooked) { camera = Camera.FindMain(runtime); cameraLooked = true; }
-                visible = RootOf(e.Canvas, e.Rect, w, h, camera, out box, out layout);
+                visible = RootOf(e.Canvas, e.Rect, w, h, userScale, camera, out box, out layout);
                 draw = layout;
                 alpha = 1f; blocks = true; interactable = true;
             }
@@ -127,11 +141,11 @@ public static class UiLayout
     }
 
     /// <summary>The canvas's own box and mapping: the whole screen for screen canvases, a billboard at the canvas for world ones.</summary>
-    private static bool RootOf(Canvas canvas, UIRect? rect, int w, int h, Camera? camera, out CanvasBox box, out UiAffine map)
+    private static bool RootOf(Canvas canvas, UIRect? rect, int w, int h, float userScale, Camera? camera, out CanvasBox box, out UiAffine map)
     {
         if (canvas.Space == CanvasSpace.Screen)
         {
-            float k = CanvasScale(canvas, w, h);
+            float k = CanvasScale(canvas, w, h, userScale);
             box = new CanvasBox(Vector2.Zero, new Vector2(w / k, h / k));
             map = new UiAffine(new Vector2(k, -k), new Vector2(0, h));
             return true;
@@ -165,9 +179,9 @@ public static class UiLayout
     }
 
     /// <summary>The same placement as the layout pass, walking up from one object.</summary>
-    private static bool Resolve(Transform t, int w, int h, Camera? camera, out CanvasBox box, out UiAffine map)
+    private static bool Resolve(Transform t, int w, int h, float userScale, Camera? camera, out CanvasBox box, out UiAffine map)
     {
-        if (t.Parent is { } parent && Resolve(parent, w, h, camera, out var parentBox, out var parentMap))
+        if (t.Parent is { } parent && Resolve(parent, w, h, userScale, camera, out var parentBox, out var parentMap))
         {
             box = Place(parentBox, t.SceneObject.Get<UIRect>(), out var pivot);
             map = parentMap.ScaledAbout(pivot, new Vector2(t.LocalScale.X, t.LocalScale.Y));
@@ -180,7 +194,7 @@ public static class UiLayout
             map = default;
             return false;
         }
-        RootOf(canvas, t.SceneObject.Get<UIRect>(), w, h, camera, out box, out map);
+        RootOf(canvas, t.SceneObject.Get<UIRect>(), w, h, userScale, camera, out box, out map);
         return true;
     }
 }

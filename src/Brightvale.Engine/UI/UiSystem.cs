@@ -23,11 +23,21 @@ public sealed class UiSystem : EngineSystem
     private Action<Component, bool>? _onRunningChanged;
     private bool _dirty = true;
     private int _layoutWidth = -1, _layoutHeight = -1;
+    private float _layoutScale = 1f;
+
+    /// <summary>The range the player's interface scale is held to, whatever was asked.</summary>
+    public const float MinUserScale = 0.75f, MaxUserScale = 1.5f;
 
     public UiSystem() => _router = new UiPointerRouter(this, _list);
 
     /// <summary>The game's UI system, added on first use.</summary>
     public static UiSystem Of(Runtime runtime) => runtime.GetSystem<UiSystem>() ?? runtime.AddSystem(new UiSystem());
+
+    /// <summary>The player's interface scale, multiplied into every screen canvas's scale (read within <see cref="MinUserScale"/>..<see cref="MaxUserScale"/>).</summary>
+    public float UserScale { get; set; } = 1f;
+
+    /// <summary><see cref="UserScale"/> as the layout uses it: clamped, and 1 for a value that is not a number.</summary>
+    public float EffectiveUserScale => float.IsFinite(UserScale) ? Math.Clamp(UserScale, MinUserScale, MaxUserScale) : 1f;
 
     /// <summary>Early, so that button states are settled before anything else reads them.</summary>
     public override int Order => -100;
@@ -90,11 +100,12 @@ public sealed class UiSystem : EngineSystem
     {
         _layoutWidth = Math.Max(1, screenWidth);
         _layoutHeight = Math.Max(1, screenHeight);
+        _layoutScale = EffectiveUserScale;
         if (_dirty) Rebuild();
-        if (!UiLayout.Pass(_list, _layoutWidth, _layoutHeight, Runtime))
+        if (!UiLayout.Pass(_list, _layoutWidth, _layoutHeight, _layoutScale, Runtime))
         {
             Rebuild();
-            UiLayout.Pass(_list, _layoutWidth, _layoutHeight, Runtime);
+            UiLayout.Pass(_list, _layoutWidth, _layoutHeight, _layoutScale, Runtime);
         }
         _list.SortCanvases();
     }
@@ -103,7 +114,7 @@ public sealed class UiSystem : EngineSystem
     internal void Refresh()
     {
         int w = Runtime.App.ScreenWidth, h = Runtime.App.ScreenHeight;
-        if (_dirty || _layoutWidth != Math.Max(1, w) || _layoutHeight != Math.Max(1, h)) Layout(w, h);
+        if (_dirty || _layoutWidth != Math.Max(1, w) || _layoutHeight != Math.Max(1, h) || _layoutScale != EffectiveUserScale) Layout(w, h);
     }
 
     private void Rebuild()
@@ -174,7 +185,7 @@ public sealed class UiSystem : EngineSystem
     public ScreenRect RectOf(UIRect rect) => RectOf(rect.SceneObject);
 
     public ScreenRect RectOf(SceneObject obj) =>
-        UiLayout.RectOf(obj, Math.Max(1, Runtime.App.ScreenWidth), Math.Max(1, Runtime.App.ScreenHeight), Camera.FindMain(Runtime));
+        UiLayout.RectOf(obj, Math.Max(1, Runtime.App.ScreenWidth), Math.Max(1, Runtime.App.ScreenHeight), EffectiveUserScale, Camera.FindMain(Runtime));
 
     /// <summary>Product of the alphas of the running canvas groups on the object and its ancestors.</summary>
     public static float GroupAlphaOf(SceneObject obj)

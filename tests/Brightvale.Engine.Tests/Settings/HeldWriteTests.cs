@@ -155,6 +155,31 @@ public sealed class HeldWriteTests : IDisposable
         Assert.Equal(1, other.GetInt("Activity"));
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_frame_cut_short_by_an_error_saves_none_of_its_writes(bool closeAtOnce)
+    {
+        var game = new TestGame(settings: LevelTwoStore());
+        var gameLog = game.Runtime.Log;
+        try
+        {
+            game.Step();
+            var writer = game.Add<LevelEndWriter>(game.Create("Panel"));
+            // The drawing fails after the frame's update has written the level's end.
+            game.Host.Draw = () => throw new InvalidOperationException("the screen went away");
+            Assert.Throws<InvalidOperationException>(() => game.Step());
+            Assert.True(writer.Wrote);
+            game.Host.Draw = null;
+            if (!closeAtOnce) game.Step(3);
+        }
+        finally { game.Dispose(); }
+
+        using var reopened = new SqliteSettingsStore(DbPath, _log);
+        Assert.Equal(Before, Read(reopened));
+        Assert.Single(gameLog.Recent, line => line.Contains("cut short", StringComparison.Ordinal));
+    }
+
     private sealed class LevelEndWriter : Component
     {
         public bool Wrote;

@@ -83,10 +83,13 @@ public class UiLayoutTests
     [InlineData(1920, 1080, 0.5f, 1f)]
     [InlineData(1280, 720, 0.5f, 2f / 3f)]
     [InlineData(3840, 2160, 0f, 2f)]
-    [InlineData(2560, 1080, 0f, 4f / 3f)]     // wider than the reference: fitting the width grows
+    [InlineData(2560, 1080, 0f, 1f / 0.85f)]  // wider than the reference: fitting the width grows, until the canvas keeps 85 % of its height
+    [InlineData(1920, 1200, 0f, 1f)]          // 16:10 fits the width freely
     [InlineData(2560, 1080, 1f, 1f)]          // fitting the height does not
     [InlineData(2560, 1080, 0.5f, 1.1547005f)] // the blend is geometric: sqrt(4/3)
-    [InlineData(1080, 1920, 0.5f, 1f)]        // portrait: sqrt(0.5625 × 1.7778)
+    [InlineData(1080, 1920, 0.5f, 0.5625f / 0.85f)] // portrait: the blend (1) would leave the canvas half as wide as the layout
+    [InlineData(2560, 480, 0.5f, 0.4444444f / 0.85f)] // a very wide strip: the blend (0.77) would leave it 62 % of the layout's height
+    [InlineData(2340, 1080, 0.5f, 1.1039701f)]   // a tall phone keeps the blend
     [InlineData(1080, 1920, 0f, 0.5625f)]
     public void Screen_canvases_scale_from_the_reference_resolution(int w, int h, float match, float expected)
     {
@@ -100,6 +103,40 @@ public class UiLayoutTests
         AssertRect(new ScreenRect(0, 0, w, h), ui.Ui.RectOf(full));
         Assert.Equal(100 * expected, ui.Ui.RectOf(box).Width, 3);
         Assert.Equal(new Vector2(w, h) / 2, ui.Ui.RectOf(box).Center);
+    }
+
+    // The player's interface scale asked for, and the one the layout uses.
+    [Theory]
+    [InlineData(1f, 1f)]
+    [InlineData(1.25f, 1.25f)]
+    [InlineData(0.75f, 0.75f)]
+    [InlineData(0.5f, 0.75f)]
+    [InlineData(3f, 1.5f)]
+    [InlineData(float.NaN, 1f)]
+    [InlineData(float.PositiveInfinity, 1f)]
+    public void The_interface_scale_grows_screen_canvases_within_its_range(float asked, float used)
+    {
+        using var ui = new UiScene(1280, 720);
+        var canvas = ui.Canvas();
+        var full = ui.Rect("Full", canvas, Vector2.Zero, anchorMin: Vector2.Zero, anchorMax: Vector2.One);
+        var corner = ui.Rect("Corner", canvas, new Vector2(100, 100), anchorMin: Vector2.One, pivot: Vector2.One);
+        var button = ui.Button("Button", canvas, new Vector2(100, 100), position: new Vector2(300, 0));
+        ui.Step();
+        var before = ui.Ui.RectOf(button.SceneObject);
+
+        ui.Ui.UserScale = asked;
+        ui.Step();
+        Assert.Equal(used, ui.Ui.EffectiveUserScale);
+        float k = 2f / 3f * used;
+        // The canvas still covers the screen and corners stay in their corners; sizes and offsets grow.
+        AssertRect(new ScreenRect(0, 0, 1280, 720), ui.Ui.RectOf(full));
+        AssertRect(new ScreenRect(1280 - 100 * k, 0, 100 * k, 100 * k), ui.Ui.RectOf(corner));
+        var after = ui.Ui.RectOf(button.SceneObject);
+        Assert.Equal(640 + 300 * k, after.Center.X, 2);
+        // The drawing and the pointer agree on where the button went.
+        AssertRect(after, FindElement(ui.Ui, button.SceneObject).ScreenRect);
+        Assert.Same(button, ui.Ui.FindButtonAt(after.Center));
+        if (used > 1f) Assert.Null(ui.Ui.FindButtonAt(new Vector2(before.X + 1, before.Y + 1)));
     }
 
     [Fact]
