@@ -5,6 +5,7 @@ using Xunit.Abstractions;
 namespace Brightvale.Desktop.Tests;
 
 /// <summary>The real game in a window: F12 screenshots, the remembered window, and what an unexpected error leaves.</summary>
+[Collection("Window")]
 public class WindowFilesTests(ITestOutputHelper output) : IDisposable
 {
     private readonly string _dir = Directory.CreateTempSubdirectory("brightvale-files-").FullName;

@@ -12,6 +12,7 @@ namespace Brightvale.Desktop.Tests;
 /// script, and checks what the window showed: screenshots that are not blank and differ from each
 /// other, and a report with the frame rate and the time to the first frame.
 /// </summary>
+[Collection("Window")]
 public class WindowSmokeTests(ITestOutputHelper output)
 {
     /// <summary>Turns the showroom's camera with the keys, then with a right-button drag, then taps the right side.</summary>
@@ -95,6 +96,7 @@ public class WindowSmokeTests(ITestOutputHelper output)
 }
 
 /// <summary>Draws the renderer's test card in a real window and checks the shading the way a player would see it.</summary>
+[Collection("Window")]
 public class RenderCheckTests(ITestOutputHelper output)
 {
     [SkippableFact]
