@@ -75,7 +75,7 @@ public class InputScriptTests
     // ---- playing ----
 
     private static (InputScriptPlayer Player, InputState Input) Start(string text) =>
-        (new InputScriptPlayer(InputScript.Parse(text)), new InputState());
+        (new InputScriptPlayer(InputScript.Parse(text)), WalkingBindings.NewInput());
 
     /// <summary>Plays one frame the way the host does: open the input frame, advance the script, map.</summary>
     private static void Frame(InputScriptPlayer player, InputState input, InputMapper mapper, double time)
@@ -215,7 +215,7 @@ public class InputScriptTests
 
         var script = InputScript.Parse(text.ToString());
         var player = new InputScriptPlayer(script);
-        var input = new InputState();
+        var input = WalkingBindings.NewInput();
         var seen = new List<string>();
         for (int f = 0; f <= 60; f++)
         {
