@@ -57,6 +57,11 @@ public class InputScriptTests
     [InlineData("1.0 axis Horizontal lots", 1, "not an axis value")]
     [InlineData("1.0 button Jump", 1, "button NAME down|up")]
     [InlineData("1.0 key 42 down", 1, "not a key name")]
+    [InlineData("1.0 gamepad maybe", 1, "should be on or off")]
+    [InlineData("1.0 gamepad", 1, "gamepad on|off")]
+    [InlineData("1.0 stick middle 0 1", 1, "should be left or right")]
+    [InlineData("1.0 stick left 0", 1, "stick left|right X Y")]
+    [InlineData("1.0 trigger right full", 1, "not a trigger value")]
     public void A_bad_line_is_reported_with_its_number(string text, int line, string fragment)
     {
         var e = Assert.Throws<InputScriptException>(() => InputScript.Parse(text, "walk.txt"));
