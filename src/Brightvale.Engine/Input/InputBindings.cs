@@ -123,6 +123,8 @@ public sealed class InputBindings
     /// <summary>The answer to the last rebinding by listening, and how many there have been (a panel watches it).</summary>
     public RebindResult LastResult { get; private set; }
     public int ResultCount { get; private set; }
+    /// <summary>The input frame in which the last wait ended, so the press it took does nothing else on a menu.</summary>
+    public long CaptureStamp { get; private set; } = -1;
 
     public void Listen(InputAction action, InputDevice device)
     {
@@ -133,11 +135,12 @@ public sealed class InputBindings
     public void StopListening() => Listening = null;
 
     /// <summary>The mapper hands over the press it saw while listening; Escape cancels.</summary>
-    internal void Capture(Key key, PadControl control)
+    internal void Capture(Key key, PadControl control, long stamp)
     {
         var action = Listening;
         if (action is null) return;
         Listening = null;
+        CaptureStamp = stamp;
         RebindResult result;
         if (key == Key.Escape) result = new RebindResult(RebindOutcome.Cancelled);
         else if (ListeningDevice == InputDevice.Keyboard) result = BindKey(action, key);

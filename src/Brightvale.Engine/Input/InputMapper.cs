@@ -165,17 +165,17 @@ public sealed class InputMapper
     /// <summary>While the bindings wait for a press, the first new key (keyboard) or control (gamepad) is handed over; Escape cancels either.</summary>
     private static void Listen(InputState input, InputBindings bindings, PadControl padPress)
     {
-        if (input.GetKeyDown(Key.Escape)) { bindings.Capture(Key.Escape, PadControl.None); return; }
+        if (input.GetKeyDown(Key.Escape)) { bindings.Capture(Key.Escape, PadControl.None, input.Stamp); return; }
         if (bindings.ListeningDevice == InputDevice.Gamepad)
         {
-            if (padPress != PadControl.None) { bindings.Capture(Key.None, padPress); return; }
+            if (padPress != PadControl.None) { bindings.Capture(Key.None, padPress, input.Stamp); return; }
         }
         for (int i = 1; i < (int)Key.Count; i++)
         {
             var key = (Key)i;
             if (!input.GetKeyDown(key) || PadControls.IsMouseKey(key) || PadControls.IsGamepadKey(key)) continue;
             // A key while waiting for a gamepad button is answered with a line, as is a reserved key.
-            bindings.Capture(key, PadControl.None);
+            bindings.Capture(key, PadControl.None, input.Stamp);
             return;
         }
     }
