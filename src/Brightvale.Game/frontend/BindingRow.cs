@@ -32,7 +32,8 @@ public sealed class BindingRow : Component
         var action = b.Find(Action);
         if (action is null) return;
         bool waiting = ReferenceEquals(b.Listening, action);
-        if (NameLabel is not null) NameLabel.Text = action.Label;
+        // An action that Escape always does too says so, as Escape itself cannot be rebound.
+        if (NameLabel is not null) NameLabel.Text = action.FixedKeys.Length > 0 ? $"{action.Label} (or {KeyNames.Of(action.FixedKeys[0])})" : action.Label;
         if (KeyLabel is not null) KeyLabel.Text = waiting && b.ListeningDevice == InputDevice.Keyboard ? WaitingForKey : KeyNames.Of(action.Key);
         if (PadLabel is not null) PadLabel.Text = waiting && b.ListeningDevice == InputDevice.Gamepad ? WaitingForButton : KeyNames.Of(action.Pad);
     }
