@@ -14,7 +14,6 @@ public sealed class BindingsPanel : Component
 
     private int _results;
     private double _messageUntil = double.NegativeInfinity;
-    private bool _wasListening;
 
     protected override void OnEnabled()
     {
@@ -36,9 +35,8 @@ public sealed class BindingsPanel : Component
         // Unscaled: the screen is also used while the game is paused.
         if (Clock.UnscaledTime >= _messageUntil && Message is not null && Message.Text.Length > 0) Message.Text = "";
 
-        bool closing = !_wasListening && b.Listening is null && input.GetButtonDown(InputNames.Back);
-        _wasListening = b.Listening is not null || b.CaptureStamp == input.Stamp;
-        if (closing) Close();
+        // The press that ended a wait (Escape cancelling, B taken as a binding) was meant for the wait alone.
+        if (input.GetButtonDown(InputNames.Back) && b.Listening is null && b.CaptureStamp != input.Stamp) Close();
     }
 
     private void ShowMessage(string text)
