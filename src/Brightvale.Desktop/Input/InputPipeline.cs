@@ -35,6 +35,7 @@ internal sealed class InputPipeline : IDisposable
     public void Attach(Runtime runtime)
     {
         runtime.PollInput = Poll;
+        if (_devices is RaylibInputDevices raylib) raylib.GamepadChanged += runtime.Log.Info;
         var ui = UiSystem.Of(runtime);
         Mapper.IsOverInterface = point => ui.ElementAt(point) is not null;
     }

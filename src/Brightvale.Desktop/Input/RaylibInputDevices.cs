@@ -49,6 +49,9 @@ internal sealed class RaylibInputDevices : IInputDevices
         return map.ToArray();
     }
 
+    /// <summary>A line for the log when the gamepad is plugged in or pulled out (the game hears it through the input).</summary>
+    public event Action<string>? GamepadChanged;
+
     public void Read(DeviceState device, bool includePointer)
     {
         // A press and release between two polls still counts as held for one frame.
@@ -68,7 +71,10 @@ internal sealed class RaylibInputDevices : IInputDevices
             device[Key.MouseLeft] = device[Key.MouseRight] = device[Key.MouseMiddle] = false;
         }
 
-        device.GamepadConnected = Raylib.IsGamepadAvailable(0);
+        bool connected = Raylib.IsGamepadAvailable(0);
+        if (connected != device.GamepadConnected)
+            GamepadChanged?.Invoke(connected ? $"Gamepad connected: {Raylib.GetGamepadName_(0)}." : "Gamepad disconnected.");
+        device.GamepadConnected = connected;
         if (device.GamepadConnected)
         {
             // Stick Y grows downwards on the device; forward is positive in the game.

@@ -3,10 +3,11 @@ using System.Numerics;
 namespace Brightvale.Engine;
 
 /// <summary>
-/// Maps the player's devices (and a playing input script) onto the game's input each frame:
-/// WASD and the arrows give "Horizontal" and "Vertical", Space is "Jump", Shift is "Run"; moving the
-/// mouse with the right button held gives "Mouse X" and "Mouse Y"; the left button is touch finger 0;
-/// the gamepad's left stick moves, its right stick looks, A jumps and the right trigger runs.
+/// Maps the player's devices (and a playing input script) onto the game's input each frame: the actions of
+/// <see cref="InputState.Bindings"/> hold their named buttons and make their axes from the bound keys and
+/// gamepad controls; moving the mouse with the right button held gives "Mouse X" and "Mouse Y", as does the
+/// gamepad's right stick; the left button is touch finger 0. It also notes the device used last, hands a press
+/// to bindings that wait for one, and reports the gamepad coming and going.
 /// </summary>
 public sealed class InputMapper
 {
@@ -40,29 +41,46 @@ public sealed class InputMapper
     /// <summary>Tells whether a screen point is over the user interface; a left drag that starts there never looks around.</summary>
     public Func<Vector2, bool>? IsOverInterface { get; set; }
 
+    /// <summary>A stick past this much travel in one direction counts as a press while listening for a new binding.</summary>
+    public float StickPressThreshold { get; set; } = 0.5f;
+
+    private readonly bool[] _padWasActive = new bool[(int)PadControl.Count];
+    private Vector2 _move, _leftStickRaw;
+    private float _leftTrigger, _rightTrigger;
+
     public void Apply(InputState input, DeviceState device, InputScriptPlayer? script = null, int screenWidth = 1920, int screenHeight = 1080)
     {
         var keys = device.Keys;
         for (int i = 1; i < (int)Key.Count; i++)
             input.SetKey((Key)i, keys[i] || (script is not null && script.IsHeld((Key)i)));
 
-        // Keyboard (the merged key state, so scripted keys steer like real ones).
-        float h = KeyAxis(input.GetKey(Key.A) || input.GetKey(Key.Left), input.GetKey(Key.D) || input.GetKey(Key.Right));
-        float v = KeyAxis(input.GetKey(Key.S) || input.GetKey(Key.Down), input.GetKey(Key.W) || input.GetKey(Key.Up));
-        input.SetAxis(InputNames.Horizontal, h, InputState.DeviceSource);
-        input.SetAxis(InputNames.Vertical, v, InputState.DeviceSource);
-        input.SetButton(InputNames.Jump, input.GetKey(Key.Space), InputState.DeviceSource);
-        input.SetButton(InputNames.Run, input.GetKey(Key.LeftShift) || input.GetKey(Key.RightShift), InputState.DeviceSource);
+        // The gamepad: a script may plug it in or pull it out, and adds its sticks and triggers to the device's.
+        bool connected = script?.GamepadConnected ?? device.GamepadConnected;
+        var leftStick = device.LeftStick + (script?.LeftStick ?? Vector2.Zero);
+        var rightStick = device.RightStick + (script?.RightStick ?? Vector2.Zero);
+        _leftTrigger = connected ? MathUtil.Clamp01(device.LeftTrigger + (script?.LeftTrigger ?? 0f)) : 0f;
+        _rightTrigger = connected ? MathUtil.Clamp01(device.RightTrigger + (script?.RightTrigger ?? 0f)) : 0f;
+        _leftStickRaw = connected ? leftStick : Vector2.Zero;
+        _move = connected ? ApplyDeadZone(leftStick, StickDeadZone) : Vector2.Zero;
+        var look = connected ? ApplyDeadZone(rightStick, StickDeadZone) * StickLookScale : Vector2.Zero;
 
-        // Gamepad.
-        var move = device.GamepadConnected ? ApplyDeadZone(device.LeftStick, StickDeadZone) : Vector2.Zero;
-        var look = device.GamepadConnected ? ApplyDeadZone(device.RightStick, StickDeadZone) * StickLookScale : Vector2.Zero;
-        input.SetAxis(InputNames.Horizontal, move.X, InputState.GamepadSource);
-        input.SetAxis(InputNames.Vertical, move.Y, InputState.GamepadSource);
+        // Actions, from the merged key state, so scripted keys steer like real ones.
+        var bindings = input.Bindings;
+        var actions = bindings.ActionList;
+        for (int i = 0; i < actions.Count; i++)
+        {
+            var action = actions[i];
+            if (action.Button is null) continue;
+            input.SetButton(action.Button, bindings.IsLiveKeyHeld(action, input), InputState.DeviceSource);
+            input.SetButton(action.Button, PadValue(action.Pad, input) > TriggerThreshold, InputState.GamepadSource);
+        }
+        foreach (var (axis, negative, positive) in bindings.Axes)
+        {
+            input.SetAxis(axis, KeyAxis(bindings.IsLiveKeyHeld(negative, input), bindings.IsLiveKeyHeld(positive, input)), InputState.DeviceSource);
+            input.SetAxis(axis, PadValue(positive.Pad, input) - PadValue(negative.Pad, input), InputState.GamepadSource);
+        }
         input.SetAxis(InputNames.MouseX, look.X, InputState.GamepadSource);
         input.SetAxis(InputNames.MouseY, look.Y, InputState.GamepadSource);
-        input.SetButton(InputNames.Jump, input.GetKey(Key.GamepadA), InputState.GamepadSource);
-        input.SetButton(InputNames.Run, device.GamepadConnected && device.RightTrigger > TriggerThreshold, InputState.GamepadSource);
 
         // Pointer: a script that plays owns it, so a resting mouse cannot disturb a replay.
         var pointer = script is not null ? script.PointerOnScreen(screenWidth, screenHeight) : device.Pointer;
@@ -88,6 +106,78 @@ public sealed class InputMapper
 
         input.PointerPosition = pointer;
         input.ScrollDelta = device.Scroll + (script?.TakeScroll() ?? Vector2.Zero);
+
+        TrackDevice(input, delta != Vector2.Zero || input.ScrollDelta != Vector2.Zero, connected && (look != Vector2.Zero || _move != Vector2.Zero));
+        var pressed = TakePadPress(input);
+        if (bindings.Listening is not null) Listen(input, bindings, pressed);
+        input.SetGamepadConnected(connected);
+    }
+
+    /// <summary>How far a gamepad control is pressed, 0..1: buttons are all or nothing, a stick direction counts past the dead zone.</summary>
+    private float PadValue(PadControl control, InputState input) => control switch
+    {
+        PadControl.None => 0f,
+        PadControl.LeftTrigger => _leftTrigger,
+        PadControl.RightTrigger => _rightTrigger,
+        PadControl.LeftStickUp => MathF.Max(0f, _move.Y),
+        PadControl.LeftStickDown => MathF.Max(0f, -_move.Y),
+        PadControl.LeftStickLeft => MathF.Max(0f, -_move.X),
+        PadControl.LeftStickRight => MathF.Max(0f, _move.X),
+        _ => input.GetKey(PadControls.ButtonKey(control)) ? 1f : 0f,
+    };
+
+    /// <summary>Any key, click, pointer move or wheel means the keyboard and mouse; any button, trigger or stick past the dead zone means the gamepad.</summary>
+    private void TrackDevice(InputState input, bool pointerMoved, bool sticksMoved)
+    {
+        bool keyboard = pointerMoved, gamepad = sticksMoved || _leftTrigger > TriggerThreshold || _rightTrigger > TriggerThreshold;
+        for (int i = 1; i < (int)Key.Count; i++)
+        {
+            if (!input.GetKeyDown((Key)i)) continue;
+            if (PadControls.IsGamepadKey((Key)i)) gamepad = true;
+            else keyboard = true;
+        }
+        if (gamepad) input.LastDevice = InputDevice.Gamepad;
+        else if (keyboard) input.LastDevice = InputDevice.Keyboard;
+    }
+
+    /// <summary>The gamepad control that became pressed this frame (a stick pushed well over, a trigger past half), or None.</summary>
+    private PadControl TakePadPress(InputState input)
+    {
+        var pressed = PadControl.None;
+        for (var c = PadControl.A; c < PadControl.Count; c++)
+        {
+            float threshold = c >= PadControl.LeftStickUp ? StickPressThreshold : TriggerThreshold;
+            float value = c switch
+            {
+                PadControl.LeftStickUp => _leftStickRaw.Y,
+                PadControl.LeftStickDown => -_leftStickRaw.Y,
+                PadControl.LeftStickLeft => -_leftStickRaw.X,
+                PadControl.LeftStickRight => _leftStickRaw.X,
+                _ => PadValue(c, input),
+            };
+            bool active = value > threshold;
+            if (active && !_padWasActive[(int)c] && pressed == PadControl.None) pressed = c;
+            _padWasActive[(int)c] = active;
+        }
+        return pressed;
+    }
+
+    /// <summary>While the bindings wait for a press, the first new key (keyboard) or control (gamepad) is handed over; Escape cancels either.</summary>
+    private static void Listen(InputState input, InputBindings bindings, PadControl padPress)
+    {
+        if (input.GetKeyDown(Key.Escape)) { bindings.Capture(Key.Escape, PadControl.None, input.Stamp); return; }
+        if (bindings.ListeningDevice == InputDevice.Gamepad)
+        {
+            if (padPress != PadControl.None) { bindings.Capture(Key.None, padPress, input.Stamp); return; }
+        }
+        for (int i = 1; i < (int)Key.Count; i++)
+        {
+            var key = (Key)i;
+            if (!input.GetKeyDown(key) || PadControls.IsMouseKey(key) || PadControls.IsGamepadKey(key)) continue;
+            // A key while waiting for a gamepad button is answered with a line, as is a reserved key.
+            bindings.Capture(key, PadControl.None, input.Stamp);
+            return;
+        }
     }
 
     /// <summary>Lets go of everything (the window lost focus): the next frame starts from rest.</summary>

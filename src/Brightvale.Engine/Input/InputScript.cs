@@ -4,7 +4,7 @@ using System.Text;
 
 namespace Brightvale.Engine;
 
-public enum InputScriptAction { Key, Click, MouseMove, MouseButton, Axis, Button, Scroll }
+public enum InputScriptAction { Key, Click, MouseMove, MouseButton, Axis, Button, Scroll, Gamepad, Stick, Trigger }
 
 /// <summary>One timed line of an input script. Positions are in the 1920×1080 reference resolution.</summary>
 public readonly record struct InputScriptEvent(
@@ -32,9 +32,16 @@ public sealed class InputScriptException(string scriptName, int line, string mes
 /// 3.00 axis Horizontal 1
 /// 3.00 button Jump down
 /// 3.20 scroll -1
+/// 4.00 gamepad on
+/// 4.10 key GamepadA down
+/// 4.20 stick left 0 1
+/// 4.30 trigger right 1
+/// 5.00 gamepad off
 /// </code>
 /// Times are seconds of unscaled time since the start; positions are in a 1920×1080 frame and are scaled
-/// to the real screen, so one script works at any window size.
+/// to the real screen, so one script works at any window size. "gamepad on" and "gamepad off" plug a pretend
+/// gamepad in and pull it out; its buttons are keys (GamepadA, GamepadStart, GamepadDpadUp...), its sticks and
+/// triggers are set with "stick left|right X Y" and "trigger left|right VALUE".
 /// </summary>
 public sealed class InputScript
 {
@@ -72,7 +79,7 @@ public sealed class InputScript
 
         if (!double.TryParse(p[0], NumberStyles.Float, CultureInfo.InvariantCulture, out var time) || time < 0 || double.IsNaN(time) || double.IsInfinity(time))
             throw Fail($"'{p[0]}' is not a time in seconds (a number like 1.50).");
-        if (p.Length < 2) throw Fail("a time must be followed by an action (key, click, mouse, axis, button or scroll).");
+        if (p.Length < 2) throw Fail($"a time must be followed by an action ({Actions}).");
 
         string verb = p[1].ToLowerInvariant();
         switch (verb)
@@ -115,14 +122,36 @@ public sealed class InputScript
                 return p.Length == 3
                     ? new InputScriptEvent(time, InputScriptAction.Scroll, line, Position: new Vector2(0, ParseFloat(p[2], "a scroll amount")))
                     : new InputScriptEvent(time, InputScriptAction.Scroll, line, Position: new Vector2(ParseFloat(p[2], "a scroll amount"), ParseFloat(p[3], "a scroll amount")));
+            case "gamepad":
+                Expect(3, "gamepad on|off");
+                return new InputScriptEvent(time, InputScriptAction.Gamepad, line, Down: p[2].ToLowerInvariant() switch
+                {
+                    "on" => true,
+                    "off" => false,
+                    _ => throw Fail($"'{p[2]}' should be on or off."),
+                });
+            case "stick":
+                Expect(5, "stick left|right X Y");
+                return new InputScriptEvent(time, InputScriptAction.Stick, line, Name: ParseSide(p[2]),
+                    Position: new Vector2(ParseFloat(p[3], "a stick position (-1 to 1)"), ParseFloat(p[4], "a stick position (-1 to 1)")));
+            case "trigger":
+                Expect(4, "trigger left|right VALUE");
+                return new InputScriptEvent(time, InputScriptAction.Trigger, line, Name: ParseSide(p[2]), Value: ParseFloat(p[3], "a trigger value (0 to 1)"));
             default:
-                throw Fail($"unknown action '{p[1]}' (expected key, click, mouse, axis, button or scroll).");
+                throw Fail($"unknown action '{p[1]}' (expected {Actions}).");
         }
 
         void Expect(int count, string form)
         {
             if (p.Length != count) throw Fail($"expected: {form}.");
         }
+
+        string ParseSide(string word) => word.ToLowerInvariant() switch
+        {
+            "left" => "left",
+            "right" => "right",
+            _ => throw Fail($"'{word}' should be left or right."),
+        };
 
         bool ParseDownUp(string word) => word.ToLowerInvariant() switch
         {
@@ -136,6 +165,8 @@ public sealed class InputScript
 
         Vector2 ParsePosition(string x, string y) => new(ParseFloat(x, "an x position"), ParseFloat(y, "a y position"));
     }
+
+    private const string Actions = "key, click, mouse, axis, button, scroll, gamepad, stick or trigger";
 
     private static bool Is(string word, string expected) => string.Equals(word, expected, StringComparison.OrdinalIgnoreCase);
 
@@ -204,6 +235,13 @@ public sealed class InputScriptPlayer
 
     public bool IsHeld(Key key) => _held[(int)key];
 
+    /// <summary>The pretend gamepad: null until the script plugs one in or pulls it out (the real one counts until then).</summary>
+    public bool? GamepadConnected { get; private set; }
+    public Vector2 LeftStick { get; private set; }
+    public Vector2 RightStick { get; private set; }
+    public float LeftTrigger { get; private set; }
+    public float RightTrigger { get; private set; }
+
     public Vector2 PointerOnScreen(int screenWidth, int screenHeight) =>
         new(Pointer.X * screenWidth / InputScript.ReferenceWidth, Pointer.Y * screenHeight / InputScript.ReferenceHeight);
 
@@ -271,6 +309,17 @@ public sealed class InputScriptPlayer
             case InputScriptAction.Scroll:
                 _scroll += e.Position;
                 return true;
+            case InputScriptAction.Gamepad:
+                GamepadConnected = e.Down;
+                return true;
+            case InputScriptAction.Stick:
+                if (e.Name == "left") LeftStick = e.Position;
+                else RightStick = e.Position;
+                return true;
+            case InputScriptAction.Trigger:
+                if (e.Name == "left") LeftTrigger = e.Value;
+                else RightTrigger = e.Value;
+                return true;
             default:
                 return true;
         }
@@ -298,6 +347,7 @@ public sealed class InputScriptRecorder : IDisposable
     private readonly bool[] _previous = new bool[(int)Key.Count];
     private Vector2 _lastWritten = new(float.NaN);
     private double _lastMoveTime = double.NegativeInfinity;
+    private bool _gamepadWas;
 
     public InputScriptRecorder(TextWriter writer, bool ownsWriter = false)
     {
@@ -353,6 +403,12 @@ public sealed class InputScriptRecorder : IDisposable
                 _ => $"key {key} {state}",
             };
             _writer.Write($"{InputScript.FormatTime(time)} {line}\n");
+        }
+
+        if (device.GamepadConnected != _gamepadWas)
+        {
+            _gamepadWas = device.GamepadConnected;
+            _writer.Write($"{InputScript.FormatTime(time)} gamepad {(_gamepadWas ? "on" : "off")}\n");
         }
 
         if (device.Scroll != Vector2.Zero)

@@ -114,4 +114,33 @@ public sealed class InputState
     /// <summary>The pointer in screen pixels, origin top left (the UI's convention).</summary>
     public Vector2 PointerPosition { get; set; }
     public Vector2 ScrollDelta { get; set; }
+
+    // ---- actions, the device used last and the gamepad's presence ----
+
+    /// <summary>The game's actions and what they are bound to; the mapper reads it every frame.</summary>
+    public InputBindings Bindings { get; set; } = new();
+
+    /// <summary>The device the player touched last (any key or mouse movement, or any stick, trigger or button), for prompts.</summary>
+    public InputDevice LastDevice { get; set; }
+
+    public bool GamepadConnected { get; private set; }
+
+    /// <summary>The gamepad went away while it was the device in use (raised once per loss).</summary>
+    public event Action? GamepadLost;
+    /// <summary>A gamepad was plugged in (or came back).</summary>
+    public event Action? GamepadFound;
+
+    /// <summary>The mapper reports the gamepad's presence each frame; a change raises the events above.</summary>
+    internal void SetGamepadConnected(bool connected)
+    {
+        if (connected == GamepadConnected) return;
+        GamepadConnected = connected;
+        var handlers = connected ? GamepadFound : LastDevice == InputDevice.Gamepad ? GamepadLost : null;
+        if (handlers is null) return;
+        foreach (var handler in handlers.GetInvocationList())
+        {
+            try { ((Action)handler)(); }
+            catch (Exception e) when (Runtime.ReportFromCallback(e)) { }
+        }
+    }
 }

@@ -9,7 +9,7 @@ public class InputMapperAllocationTests
     [Fact]
     public void Mapping_a_steady_frame_allocates_nothing()
     {
-        var input = new InputState();
+        var input = WalkingBindings.NewInput();
         var device = new DeviceState { [Key.W] = true, [Key.MouseLeft] = true, [Key.MouseRight] = true };
         var mapper = new InputMapper();
         int frame = 0;

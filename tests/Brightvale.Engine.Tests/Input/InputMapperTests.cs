@@ -5,7 +5,7 @@ namespace Brightvale.Engine.Tests.Input;
 
 public class InputMapperTests
 {
-    private readonly InputState _input = new();
+    private readonly InputState _input = WalkingBindings.NewInput();
     private readonly DeviceState _device = new();
     private readonly InputMapper _mapper = new();
 

@@ -57,6 +57,11 @@ public class InputScriptTests
     [InlineData("1.0 axis Horizontal lots", 1, "not an axis value")]
     [InlineData("1.0 button Jump", 1, "button NAME down|up")]
     [InlineData("1.0 key 42 down", 1, "not a key name")]
+    [InlineData("1.0 gamepad maybe", 1, "should be on or off")]
+    [InlineData("1.0 gamepad", 1, "gamepad on|off")]
+    [InlineData("1.0 stick middle 0 1", 1, "should be left or right")]
+    [InlineData("1.0 stick left 0", 1, "stick left|right X Y")]
+    [InlineData("1.0 trigger right full", 1, "not a trigger value")]
     public void A_bad_line_is_reported_with_its_number(string text, int line, string fragment)
     {
         var e = Assert.Throws<InputScriptException>(() => InputScript.Parse(text, "walk.txt"));
@@ -75,7 +80,7 @@ public class InputScriptTests
     // ---- playing ----
 
     private static (InputScriptPlayer Player, InputState Input) Start(string text) =>
-        (new InputScriptPlayer(InputScript.Parse(text)), new InputState());
+        (new InputScriptPlayer(InputScript.Parse(text)), WalkingBindings.NewInput());
 
     /// <summary>Plays one frame the way the host does: open the input frame, advance the script, map.</summary>
     private static void Frame(InputScriptPlayer player, InputState input, InputMapper mapper, double time)
@@ -215,7 +220,7 @@ public class InputScriptTests
 
         var script = InputScript.Parse(text.ToString());
         var player = new InputScriptPlayer(script);
-        var input = new InputState();
+        var input = WalkingBindings.NewInput();
         var seen = new List<string>();
         for (int f = 0; f <= 60; f++)
         {
