@@ -26,6 +26,8 @@ public sealed class UiSystem : EngineSystem
 
     public UiSystem() => _router = new UiPointerRouter(this, _list);
 
+    public float UserScale { get; set; } = 1f;
+
     /// <summary>The game's UI system, added on first use.</summary>
     public static UiSystem Of(Runtime runtime) => runtime.GetSystem<UiSystem>() ?? runtime.AddSystem(new UiSystem());
 
