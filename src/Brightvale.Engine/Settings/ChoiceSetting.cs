@@ -64,10 +64,10 @@ public sealed class ChoiceSetting : Setting
     {
         _index = DefaultIndex;
         if (!store.HasKey(Key)) return;
-        // A stored number reads as the default, and the store itself says so once.
-        string stored = store.GetString(Key, _ids[DefaultIndex]);
+        const string NotText = "\0";
+        string stored = store.GetString(Key, NotText);
         int i = Array.IndexOf(_ids, stored);
         if (i >= 0) _index = i;
-        else WarnUnfit(log, $"'{stored}'", $"'{_ids[DefaultIndex]}'");
+        else WarnUnfit(log, stored == NotText ? "no text" : $"'{stored}'", $"'{_ids[DefaultIndex]}'");
     }
 }

@@ -72,8 +72,9 @@ public sealed class RangeSetting : Setting
     {
         _value = Default;
         if (!store.HasKey(Key)) return;
-        // Text or binary data reads as the default, and the store itself says so once.
-        float stored = store.GetFloat(Key, Default);
+        // A value of another kind reads as the sentinel; a whole number is still a number.
+        float stored = store.GetFloat(Key, float.NaN);
+        if (float.IsNaN(stored) && store.GetInt(Key, int.MinValue) is var whole && whole != int.MinValue) stored = whole;
         if (float.IsNaN(stored))
             WarnUnfit(log, "no number", Default.ToString(CultureInfo.InvariantCulture));
         else if (stored < Min || stored > Max)

@@ -30,8 +30,8 @@ public sealed class ToggleSetting(string key, string label, bool defaultValue) :
     {
         _value = Default;
         if (!store.HasKey(Key)) return;
-        int stored = store.GetInt(Key, Default ? 1 : 0);
+        int stored = store.GetInt(Key, int.MinValue);
         if (stored is 0 or 1) _value = stored == 1;
-        else WarnUnfit(log, stored.ToString(CultureInfo.InvariantCulture), Default ? "on" : "off");
+        else WarnUnfit(log, stored == int.MinValue ? "no whole number" : stored.ToString(CultureInfo.InvariantCulture), Default ? "on" : "off");
     }
 }
