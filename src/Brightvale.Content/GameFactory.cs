@@ -40,6 +40,7 @@ public static class GameFactory
         runtime.Services.Register<IAnalyticsService>(new LocalAnalyticsService(runtime));
         AddEngineSystems(runtime);
         GameBindings.Install(runtime);
+        SettingsApplier.Install(runtime);
         // Loads are quick; a short minimum lets the player see the loading bar fill instead of a flicker.
         runtime.Scenes.MinimumAsyncLoadSeconds = 0.8f;
         ContentSetup.Register(runtime, setup.ContentDir);

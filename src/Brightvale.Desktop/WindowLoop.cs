@@ -66,10 +66,12 @@ internal sealed class WindowLoop
 
     /// <summary>
     /// Frames per second to pace at: --frame-cap if given; none when --frame-time fixes the game's time (real time
-    /// then means nothing to the game, so a scripted capture runs as fast as the machine allows); else the game's target.
+    /// then means nothing to the game, so a scripted capture runs as fast as the machine allows); else the player's
+    /// cap from the settings; else the game's target.
     /// </summary>
     private int PaceRate() =>
-        _options.FrameCap ?? (_options.FrameTime is not null ? 0 : _runtime.Clock.TargetFrameRate > 0 ? _runtime.Clock.TargetFrameRate : WindowRunner.DefaultFrameRate);
+        _options.FrameCap ?? (_options.FrameTime is not null ? 0 : _runtime.App.Display.FrameCap
+            ?? (_runtime.Clock.TargetFrameRate > 0 ? _runtime.Clock.TargetFrameRate : WindowRunner.DefaultFrameRate));
 
     public void Run()
     {
@@ -82,6 +84,7 @@ internal sealed class WindowLoop
         while (!Raylib.WindowShouldClose() && !_runtime.App.QuitRequested && (_options.Frames is not { } limit || Frames < limit))
         {
             int rate = PaceRate();
+            DisplayRequestApplier.Apply(_runtime.App.Display);
             _width = Raylib.GetScreenWidth();
             _height = Raylib.GetScreenHeight();
             _runtime.App.ScreenWidth = _width;

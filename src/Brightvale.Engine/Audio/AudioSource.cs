@@ -1,5 +1,8 @@
 namespace Brightvale.Engine;
 
+/// <summary>Which volume of the mix a source follows besides the master volume.</summary>
+public enum AudioChannel { Effects, Music }
+
 /// <summary>
 /// Plays clips on its scene object: one main clip (<see cref="Play"/>, may loop) and any number of
 /// overlapping one-shots. Everything it plays stops when the component is disabled or its object is
@@ -11,6 +14,8 @@ public sealed class AudioSource : Component
     public AudioClip? Clip;
     /// <summary>0..1.</summary>
     public float Volume = 1f;
+    /// <summary>Music or effects (clicks, the game's sounds): the player sets each channel's volume.</summary>
+    public AudioChannel Channel = AudioChannel.Effects;
     /// <summary>Playback speed and pitch factor, 0..4 (1 = as recorded).</summary>
     public float Pitch = 1f;
     /// <summary>Whether the main clip starts over when it reaches its end.</summary>

@@ -37,9 +37,9 @@ public sealed class AudioVoice
     /// <summary>Main clips loop when their source says so; one-shots never do.</summary>
     public bool Loop => IsActive && !IsOneShot && Source.Loop;
 
-    /// <summary>Master volume × source volume × one-shot scale; 0 when the source is muted.</summary>
+    /// <summary>Master volume × the source's channel volume × source volume × one-shot scale; 0 when the source is muted.</summary>
     public float EffectiveVolume =>
-        !IsActive || Source.Mute ? 0f : _system.MasterVolume * MathUtil.Clamp01(Source.Volume) * VolumeScale;
+        !IsActive || Source.Mute ? 0f : _system.MasterVolume * _system.ChannelVolume(Source.Channel) * MathUtil.Clamp01(Source.Volume) * VolumeScale;
 
     /// <summary>Playback speed and pitch factor (1 = as recorded).</summary>
     public float Pitch => IsActive ? AudioSource.ClampPitch(Source.Pitch) : 1f;
@@ -77,7 +77,7 @@ public sealed class AudioSystem : EngineSystem
     private AudioVoice[] _snapshot = new AudioVoice[16];
     private long[] _snapshotIds = new long[16];
     private long _nextPlayId;
-    private float _masterVolume = 1f;
+    private float _masterVolume = 1f, _musicVolume = 1f, _effectsVolume = 1f;
 
     /// <summary>Runs after the other systems, once cameras and scripts have settled the frame.</summary>
     public override int Order => 1000;
@@ -89,8 +89,26 @@ public sealed class AudioSystem : EngineSystem
     public float MasterVolume
     {
         get => _masterVolume;
-        set => _masterVolume = float.IsNaN(value) ? 0f : MathUtil.Clamp01(value);
+        set => _masterVolume = Volume01(value);
     }
+
+    /// <summary>Volume of the sources on the music channel, 0..1.</summary>
+    public float MusicVolume
+    {
+        get => _musicVolume;
+        set => _musicVolume = Volume01(value);
+    }
+
+    /// <summary>Volume of the sources on the effects channel, 0..1.</summary>
+    public float EffectsVolume
+    {
+        get => _effectsVolume;
+        set => _effectsVolume = Volume01(value);
+    }
+
+    public float ChannelVolume(AudioChannel channel) => channel == AudioChannel.Music ? _musicVolume : _effectsVolume;
+
+    private static float Volume01(float value) => float.IsNaN(value) ? 0f : MathUtil.Clamp01(value);
 
     /// <summary>The voices now playing or paused, oldest first.</summary>
     public VoiceList Voices => new(_active);

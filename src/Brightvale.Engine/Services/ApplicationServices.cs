@@ -56,6 +56,9 @@ public sealed class ApplicationServices
     public int ScreenHeight { get; set; } = 1080;
     public ScreenOrientation Orientation => ScreenWidth >= ScreenHeight ? ScreenOrientation.Landscape : ScreenOrientation.Portrait;
 
+    /// <summary>The window size, fullscreen, vertical sync and frame-rate cap the player chose, for the window to honour.</summary>
+    public DisplayRequests Display { get; } = new();
+
     public bool IsPaused { get; private set; }
 
     /// <summary>Sends the game to the background (true) or back (false); components hear about it.</summary>

@@ -81,6 +81,8 @@ public sealed class CameraManager : ManagerComponent<CameraManager>, IUpdateOpti
     // Scene data calls this; nothing in code does.
     public void Shake()
     {
+        // The player's "camera shake off" assist.
+        if (GameSettings.Of(Runtime).NoCameraShake.Value) return;
         foreach (var a in CameraAnimators) if (a.IsAlive()) a.Play("HitCamera");
     }
 

@@ -4,7 +4,8 @@ namespace Brightvale.Game;
 
 /// <summary>
 /// A tap-repeatedly task on the interaction button: each tap adds a random step to a progress slider and may
-/// fade a sprite; a full slider completes the task and withdraws the button.
+/// fade a sprite; a full slider completes the task and withdraws the button. With the player's "hold instead of
+/// tapping" assist, holding the button taps at a steady pace (<see cref="HeldTaps"/>).
 /// </summary>
 public sealed class TapButtonEvent : Component
 {
@@ -21,6 +22,9 @@ public sealed class TapButtonEvent : Component
 
     private Action? _events;
     private Action Handler => _events ??= Events;
+    // Whether the button is this task's, from AssignEvents until the task completes.
+    private bool _assigned;
+    private HeldTaps _heldTaps;
 
     // Scene data calls this; nothing in code does.
     public void AssignEvents()
@@ -36,6 +40,14 @@ public sealed class TapButtonEvent : Component
         Button.OnClick.RemoveAllListeners();
         Button.OnClick.AddListener(Handler);
         alpha = Remove ? 1f : 0f;
+        _assigned = true;
+    }
+
+    protected override void OnFrame()
+    {
+        if (!_assigned) return;
+        bool held = Button.IsAlive() && UiSystem.Of(Runtime).IsPressed(Button) && GameSettings.Of(Runtime).HoldToTap.Value;
+        for (int taps = _heldTaps.Advance(held, Clock.DeltaTime); taps > 0 && _assigned; taps--) Handler();
     }
 
     public void Events()
@@ -66,6 +78,7 @@ public sealed class TapButtonEvent : Component
 
     public void OnEvent()
     {
+        _assigned = false;
         OnTriggerEvent.Invoke();
         Button.OnClick.RemoveAllListeners();
         var presser = Button.Get<_UIPresser>();

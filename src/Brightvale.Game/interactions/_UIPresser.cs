@@ -6,6 +6,8 @@ namespace Brightvale.Game;
 /// <summary>
 /// Hold-to-fill on the interaction button: while held the image fills step by step, and in hold mode a full
 /// image fires the completion list and hides the button with its panel. Released early, it drains again.
+/// With the player's "press once to fill" assist a press starts the filling and the next press stops it, so
+/// nothing has to be held.
 /// </summary>
 public sealed class _UIPresser : Component, IPointerReceiver
 {
@@ -17,16 +19,34 @@ public sealed class _UIPresser : Component, IPointerReceiver
     public bool isFiller;
     public EventList OnCompleteEvent = new();
 
+    // The assist's press that is standing in for a held finger, and whether the finger now down is the assist's.
+    private bool _latched, _assistPress;
+
     protected override void OnCreated() => filler = Get<Image>();
+
+    protected override void OnDisabled() => _latched = _assistPress = false;
 
     public void PointerDown()
     {
+        if (GameSettings.Of(Runtime).ToggleToFill.Value)
+        {
+            _assistPress = true;
+            _latched = !_latched;
+            pressed = _latched;
+            StartRoutine(Presser());
+            return;
+        }
         pressed = true;
         StartRoutine(Presser());
     }
 
     public void PointerUp()
     {
+        if (_assistPress)
+        {
+            _assistPress = false;
+            return;
+        }
         pressed = false;
         // Earlier routines keep going: the one from the press drains alongside this one.
         StartRoutine(Presser());
@@ -41,6 +61,7 @@ public sealed class _UIPresser : Component, IPointerReceiver
             image.FillAmount = MathF.Min(1f, image.FillAmount + Step);
             if (image.FillAmount >= 1f && isFiller)
             {
+                _latched = false;
                 OnCompleteEvent.Invoke();
                 InteractionButton.Show(SceneObject, false);
                 image.FillAmount = 0f;

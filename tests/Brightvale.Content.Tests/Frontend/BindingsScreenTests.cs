@@ -8,18 +8,23 @@ namespace Brightvale.Content.Tests.Frontend;
 public sealed class BindingsScreenTests
 {
     [Fact]
-    public void The_main_menus_bindings_screen_is_hidden_and_has_one_row_per_action_of_the_game()
+    public void The_main_menus_bindings_screen_opens_from_the_settings_and_has_one_row_per_action_of_the_game()
     {
         using var game = new ShippedGame("MainMenu");
         game.Host.Step();
-        var screen = game.Object("/Canvas/Bindings");
+        var screen = game.Object("/Canvas/SettingsPanel/Bindings");
         Assert.False(screen.ActiveSelf);
-        using (game.Runtime.Enter()) screen.SetActive(true);
+        using (game.Runtime.Enter()) game.Object("/Canvas/SettingsPanel").SetActive(true);
         game.Host.Step();
+        game.Click("/Canvas/SettingsPanel/Card/Tabs/Controls");
+        game.Host.Step();
+        game.Click("/Canvas/SettingsPanel/Card/Controls/KeyBindings");
+        game.Host.Step();
+        Assert.True(screen.ActiveInHierarchy);
         var rows = new List<BindingRow>();
         screen.GetAllInChildren(rows);
         Assert.Equal(game.Runtime.Input.Bindings.Actions.Select(a => a.Id), rows.Select(r => r.Action));
-        var jump = game.Object("/Canvas/Bindings/Card/Rows/Jump");
+        var jump = game.Object("/Canvas/SettingsPanel/Bindings/Card/Rows/Jump");
         Assert.Equal("Space", jump.Transform.Find("Key/Label")!.SceneObject.Get<TextLabel>()!.Text);
     }
 

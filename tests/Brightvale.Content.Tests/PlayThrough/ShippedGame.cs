@@ -7,15 +7,16 @@ namespace Brightvale.Content.Tests.PlayThrough;
 
 /// <summary>
 /// The shipped game, headless, with a throwaway save in memory and a network that is up unless the test says
-/// otherwise; scene files come from <paramref name="contentDir"/> where a test gives one.
+/// otherwise; scene files come from <paramref name="contentDir"/> and the save from <paramref name="saveDir"/> where a test gives them.
 /// </summary>
 public sealed class ShippedGame : IDisposable
 {
-    public ShippedGame(string scene, Func<bool>? internet = null, string? contentDir = null)
+    public ShippedGame(string scene, Func<bool>? internet = null, string? contentDir = null, string? saveDir = null)
     {
         Runtime = GameFactory.Create(new GameFactory.Setup
         {
             ConsoleLog = false,
+            SaveDir = saveDir,
             InternetReachability = internet ?? (() => true),
             ContentDir = contentDir,
         });

@@ -127,6 +127,26 @@ public class AudioSystemTests
         Assert.Equal(0.3f, audio.Voices[0].Time, 3); // muted or not, it keeps running
     }
 
+    [Theory]
+    [InlineData(AudioChannel.Music, 1f, 0.5f, 1f, 0.5f)]
+    [InlineData(AudioChannel.Effects, 1f, 0.5f, 1f, 1f)]     // the music volume leaves effects alone
+    [InlineData(AudioChannel.Effects, 0.8f, 1f, 0.5f, 0.4f)]
+    [InlineData(AudioChannel.Music, 0.5f, 0.6f, 0f, 0.3f)]
+    [InlineData(AudioChannel.Music, 0f, 1f, 1f, 0f)]         // the master silences every channel
+    public void Effective_volume_is_master_times_the_sources_channel(AudioChannel channel, float master, float music, float effects, float expected)
+    {
+        var (game, source) = Game();
+        using var _ = game;
+        var audio = AudioSystem.Of(game.Runtime);
+        source.Channel = channel;
+        source.PlayOneShot(Clip("fx", 1f));
+        audio.MasterVolume = master;
+        audio.MusicVolume = music;
+        audio.EffectsVolume = effects;
+        // Changed while playing: the next mix already hears it.
+        Assert.Equal(expected, audio.Voices[0].EffectiveVolume, 5);
+    }
+
     [Fact]
     public void Master_volume_belongs_to_one_game()
     {
