@@ -20,8 +20,12 @@ public sealed class CameraFollow : Component, IUpdateOptimizer
     private TickSlot? _ticks;
     private TickSlot Ticks => _ticks ??= TickSlot.PerFrame(this, TickUpdate);
 
-    /// <summary>The switch players turn the follow off with; off, the camera moves only by hand.</summary>
+    /// <summary>Whether this scene lets the camera follow at all; off, the camera moves only by hand.</summary>
     public bool FollowEnabled = true;
+    /// <summary>The player's own choice in the settings; the camera follows only when both say yes.</summary>
+    [NotInScene] public bool PlayerWantsFollow = true;
+
+    private bool Follows => FollowEnabled && PlayerWantsFollow;
     /// <summary>The camera brought round; unset means the camera manager's orbit camera.</summary>
     public OrbitCamera? Camera;
     /// <summary>The player's input; unset means the game manager's.</summary>
@@ -85,11 +89,11 @@ public sealed class CameraFollow : Component, IUpdateOptimizer
         bool moving = (controller is null || controller.CanControl) && stick.Length() >= MoveDeadZone;
         if (!moving) stick = Vector2.Zero;
 
-        float steer = Steering.Update(CameraHeading(camera), stick, FollowEnabled && !looking, dt);
+        float steer = Steering.Update(CameraHeading(camera), stick, Follows && !looking, dt);
         Transform.Rotation = MathUtil.FromEuler(0f, steer, 0f);
         _movingFor = moving && Steering.IsHolding ? _movingFor + dt : 0f;
 
-        if (!FollowEnabled)
+        if (!Follows)
         {
             // Switched off mid-turn: the camera stays where it is, by hand only from now on.
             _turning = false;

@@ -136,12 +136,13 @@ public sealed class SettingsScreenTests
         using var game = new ShippedGame("Gameplay");
         game.Host.Step();
         var follow = game.Object("/CameraFollow").Get<CameraFollow>()!;
-        Assert.True(follow.FollowEnabled);
+        Assert.True(follow.PlayerWantsFollow);
         using (game.Runtime.Enter()) GameSettings.Of(game.Runtime).CameraFollow.Value = false;
         game.Host.Step();
-        Assert.False(follow.FollowEnabled);
+        Assert.False(follow.PlayerWantsFollow);
+        Assert.True(follow.FollowEnabled); // the scene's own switch stays the designer's
         using (game.Runtime.Enter()) game.Runtime.Scenes.LoadScene("Gameplay");
         game.Host.Step(2);
-        Assert.False(game.Object("/CameraFollow").Get<CameraFollow>()!.FollowEnabled);
+        Assert.False(game.Object("/CameraFollow").Get<CameraFollow>()!.PlayerWantsFollow);
     }
 }

@@ -43,7 +43,7 @@ internal static class CameraSettings
     {
         var follows = t_follows ??= new List<CameraFollow>();
         runtime.Scenes.FindAll(follows, includeInactive: true);
-        foreach (var f in follows) f.FollowEnabled = follow;
+        foreach (var f in follows) f.PlayerWantsFollow = follow;
         follows.Clear();
     }
 }
