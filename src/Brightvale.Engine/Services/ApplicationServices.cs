@@ -68,6 +68,7 @@ public sealed class ApplicationServices
     public void SetFocused(bool focused)
     {
         if (IsFocused == focused) return;
+        using var _ = _runtime.Enter();
         IsFocused = focused;
         try { FocusChanged?.Invoke(focused); } catch (Exception e) when (Runtime.ReportFromCallback(e)) { }
     }
