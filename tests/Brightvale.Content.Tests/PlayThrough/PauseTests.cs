@@ -129,6 +129,26 @@ public class PauseTests
     }
 
     [Fact]
+    public void The_pause_button_opens_the_menu_whose_backdrop_takes_the_clicks_beneath_it()
+    {
+        using var game = new ShippedGame("Gameplay");
+        game.Host.StepSeconds(3.5f);
+        System.Numerics.Vector2 home;
+        using (game.Runtime.Enter()) home = UiSystem.Of(game.Runtime).RectOf(game.Object("/HUD/Controls/Home")).Center;
+        game.Click("/HUD/Controls/Pause");
+        game.Host.Step(2);
+        Assert.True(Pause(game).IsOpen);
+
+        bool held = false;
+        game.Runtime.PollInput = rt => { rt.Input.PointerPosition = home; rt.Input.SetKey(Key.MouseLeft, held); };
+        held = true; game.Host.Step();
+        held = false; game.Host.Step(30);
+        Assert.Equal("Gameplay", game.Runtime.Scenes.ActiveScene.Name);
+        Assert.False(game.Object("/HUD/Loading").ActiveSelf);
+        Assert.True(Pause(game).IsOpen);
+    }
+
+    [Fact]
     public void Over_the_mission_panel_neither_escape_nor_a_lost_focus_opens_the_pause()
     {
         using var game = new ShippedGame("Gameplay");
