@@ -134,9 +134,11 @@ public sealed class PauseMenu : Component
             if (!_leaving && Panel.IsAlive() && !Panel.ActiveSelf) { Close(); return; }
             if (_opened < 1f) Spring(_opened = OpenTime > 0f ? MathF.Min(1f, _opened + dt / OpenTime) : 1f);
         }
+        var key = PauseRules.Read(Runtime.Input);
+        if (key == PauseKey.None) return;
         // A panel that was on top when the frame began may have just closed itself on this very key.
         bool panelOnTop = _panelOnTopLastFrame || PanelOnTop();
-        switch (PauseRules.Decide(PauseRules.Read(Runtime.Input), IsOpen, panelOnTop, CanOpen))
+        switch (PauseRules.Decide(key, IsOpen, panelOnTop, CanOpen))
         {
             case PauseStep.Open: Open(); break;
             case PauseStep.Resume: Close(); break;
