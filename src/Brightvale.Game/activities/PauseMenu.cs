@@ -35,9 +35,8 @@ public sealed class PauseMenu : Component
 
     public bool IsOpen { get; private set; }
 
-    /// <summary>Effect sources the pause holds; for the tests and the log.</summary>
+    /// <summary>Effect sources the pause holds now.</summary>
     public int HeldEffectCount => _effects.Count;
-    public float MusicLevel => _duck.Level;
 
     protected override void OnEnabled()
     {
