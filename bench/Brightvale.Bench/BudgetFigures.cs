@@ -15,6 +15,7 @@ public static class BudgetFigures
     {
         CrowdAnimation();
         SoundRendering();
+        PauseFigures.Run(Print);
     }
 
     private static void Print(string name, double value, string unit, double budget, string? note = null)

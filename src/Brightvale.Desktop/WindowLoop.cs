@@ -75,7 +75,7 @@ internal sealed class WindowLoop
 
     public void Run()
     {
-        bool paused = false, fresh = true;
+        bool paused = false, fresh = true, everFocused = false;
         var pacer = new FramePacer();
         Raylib.SetTargetFPS(0); // the pacer keeps the rate
         var wall = Stopwatch.StartNew();
@@ -89,6 +89,13 @@ internal sealed class WindowLoop
             _height = Raylib.GetScreenHeight();
             _runtime.App.ScreenWidth = _width;
             _runtime.App.ScreenHeight = _height;
+
+            // A window still opening (or on a bare X server) has not lost a focus it never had; a script is the
+            // only input of a scripted run, so where the real window's focus goes cannot change a replay.
+            bool focused = Raylib.IsWindowFocused();
+            everFocused |= focused;
+            if (everFocused && _options.InputPath is null && focused != _runtime.App.IsFocused)
+                using (_runtime.Enter()) _runtime.App.SetFocused(focused);
 
             bool minimised = Raylib.IsWindowMinimized();
             if (minimised != paused)

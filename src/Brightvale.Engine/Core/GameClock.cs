@@ -2,7 +2,7 @@ namespace Brightvale.Engine;
 
 /// <summary>
 /// Game time. The frame's step is the real step clamped to <see cref="MaximumDeltaTime"/> and scaled by
-/// <see cref="TimeScale"/>; physics runs in fixed steps of game time.
+/// <see cref="TimeScale"/>, or 0 while <see cref="Paused"/>; physics runs in fixed steps of game time.
 /// </summary>
 public sealed class GameClock
 {
@@ -15,6 +15,19 @@ public sealed class GameClock
         get => _timeScale;
         set => _timeScale = value < 0 || float.IsNaN(value) ? throw new ArgumentOutOfRangeException(nameof(value), "The time scale cannot be negative.") : value;
     }
+
+    /// <summary>
+    /// Holds game time still without touching <see cref="TimeScale"/> (the pause menu). Frames that begin while it
+    /// is set get a step of 0: no wait runs out, no physics step is taken, tweens and animation in game time stand,
+    /// while unscaled time goes on. The game's own scale keeps its meaning: what it is when the pause is lifted applies.
+    /// </summary>
+    public bool Paused { get; set; }
+
+    /// <summary>
+    /// Whether this frame began paused. It stays true for the rest of a frame in which the pause is lifted, so the
+    /// key press that resumed is not also taken as game input.
+    /// </summary>
+    public bool FramePaused { get; private set; }
 
     /// <summary>Length of one physics step in game seconds.</summary>
     public float FixedStep
@@ -51,7 +64,8 @@ public sealed class GameClock
         if (realDelta < 0 || float.IsNaN(realDelta)) realDelta = 0;
         UnscaledDeltaTime = realDelta;
         UnscaledTime += realDelta;
-        _frameDelta = MathF.Min(realDelta, _maximumDeltaTime) * _timeScale;
+        FramePaused = Paused;
+        _frameDelta = FramePaused ? 0f : MathF.Min(realDelta, _maximumDeltaTime) * _timeScale;
         _accumulator += _frameDelta;
         Time += _frameDelta;
     }

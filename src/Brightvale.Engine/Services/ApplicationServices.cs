@@ -61,6 +61,21 @@ public sealed class ApplicationServices
 
     public bool IsPaused { get; private set; }
 
+    /// <summary>Whether the game's window has the keyboard focus; true where there is no window.</summary>
+    public bool IsFocused { get; private set; } = true;
+
+    /// <summary>Raised when the window gains (true) or loses (false) the focus; the pause menu opens on a loss.</summary>
+    public event Action<bool>? FocusChanged;
+
+    /// <summary>The host reports the window's focus here; only a change is passed on.</summary>
+    public void SetFocused(bool focused)
+    {
+        if (IsFocused == focused) return;
+        using var _ = _runtime.Enter();
+        IsFocused = focused;
+        try { FocusChanged?.Invoke(focused); } catch (Exception e) when (Runtime.ReportFromCallback(e)) { }
+    }
+
     /// <summary>Sends the game to the background (true) or back (false); components hear about it.</summary>
     public void SetPaused(bool paused)
     {

@@ -45,7 +45,8 @@ public sealed partial class ControllerInputManager : Component, IUpdateOptimizer
     public void InputHandler()
     {
         if (!m_Character.IsAlive()) return;
-        if (!CanControl)
+        // While paused nothing may reach the character, also the key that resumed (a jump on Space or A).
+        if (!CanControl || Clock.FramePaused)
         {
             m_Character.Move(Vector3.Zero, false);
             return;
