@@ -30,6 +30,7 @@ public sealed class PauseMenu : Component
     private readonly HeldEffects _effects = new();
     private readonly MusicDuck _duck = new();
     private Action<bool>? _onFocus;
+    private Action? _onGamepadLost;
     private bool _pausedClock, _leaving, _panelOnTopLastFrame;
     private float _opened;
 
@@ -41,12 +42,14 @@ public sealed class PauseMenu : Component
     protected override void OnEnabled()
     {
         Runtime.App.FocusChanged += _onFocus ??= OnFocusChanged;
-        // A gamepad unplugged mid-game opens the pause too: subscribe OpenForLostGamepad here to the input's unplug event.
+        // A gamepad unplugged mid-game opens the pause too.
+        Runtime.Input.GamepadLost += _onGamepadLost ??= OpenForLostGamepad;
     }
 
     protected override void OnDisabled()
     {
         if (_onFocus is not null) Runtime.App.FocusChanged -= _onFocus;
+        if (_onGamepadLost is not null) Runtime.Input.GamepadLost -= _onGamepadLost;
         // Going away with the scene (or switched off): the next scene must not inherit a stopped clock or a quiet song.
         ReleaseGame();
         _duck.RestoreNow();

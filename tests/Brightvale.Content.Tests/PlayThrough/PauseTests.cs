@@ -206,4 +206,25 @@ public class PauseTests
         game.Host.Step();
         game.Runtime.PollInput = null;
     }
+
+    [Fact]
+    public void A_gamepad_pulled_out_in_play_pauses_and_its_notice_above_the_pause_takes_the_click()
+    {
+        using var game = new ShippedGame("Gameplay");
+        PlayScript(game, """
+            # play with the gamepad, then pull it out
+            1.00 gamepad on
+            1.10 key GamepadA down
+            1.20 key GamepadA up
+            2.00 gamepad off
+            """);
+        StepTo(game, 2.2);
+        Assert.True(Pause(game).IsOpen);
+        var card = game.Object("/HUD/ControllerNotice/Card");
+        Assert.True(card.ActiveInHierarchy);
+        game.Click("/HUD/ControllerNotice/Card/Keyboard");
+        game.Host.Step();
+        Assert.False(card.ActiveInHierarchy);
+        Assert.True(Pause(game).IsOpen); // the pause stays for the player to resume
+    }
 }
