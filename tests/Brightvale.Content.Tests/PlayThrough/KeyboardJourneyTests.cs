@@ -4,18 +4,18 @@ namespace Brightvale.Content.Tests.PlayThrough;
 
 /// <summary>
 /// A player without a mouse, from the splash's no-network alert through the main menu and About to the level
-/// selection and its erase question, and back: an input script of keys only, as <c>--input</c> plays it.
+/// selection and its erase question, and back: an input script of keys and gamepad buttons, as <c>--input</c> plays it.
 /// </summary>
 public sealed class KeyboardJourneyTests
 {
     public const string Script = """
-        # Keys only: the splash alert, the main menu, About, the level selection, the erase question and back.
+        # Keys and a few gamepad buttons only: the splash alert, the main menu, About, the level selection, the erase question and back.
         1.00 key Right down
         1.10 key Right up
         1.60 key Right down
         1.70 key Right up
-        2.20 key Left down
-        2.30 key Left up
+        2.20 key GamepadDpadLeft down
+        2.30 key GamepadDpadLeft up
         2.80 key Enter down
         2.90 key Enter up
         6.50 key Down down
@@ -26,10 +26,10 @@ public sealed class KeyboardJourneyTests
         7.80 key Right up
         8.30 key Right down
         8.40 key Right up
-        8.80 key Enter down
-        8.90 key Enter up
-        10.30 key Escape down
-        10.40 key Escape up
+        8.80 key GamepadA down
+        8.90 key GamepadA up
+        10.30 key GamepadB down
+        10.40 key GamepadB up
         10.80 key Up down
         10.90 key Up up
         11.30 key Enter down
