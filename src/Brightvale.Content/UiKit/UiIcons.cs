@@ -31,6 +31,8 @@ public static class UiIcons
         ["coin"] = Coin,
         ["settings"] = Gear,
         ["pause"] = p => p.Paint(Union(Box(24, 18, 42, 82, 6), Box(58, 18, 76, 82, 6)), White),
+        ["info"] = p => p.Paint(Union(Circle(50, 22, 10), Line(50, 44, 50, 84, 15)), White),
+        ["power"] = p => p.Paint(Union(Arc(50, 55, 31, 11, -52, 232), Line(50, 12, 50, 50, 11)), White),
         ["close"] = p => p.Paint(Union(Line(26, 26, 74, 74, 13), Line(74, 26, 26, 74, 13)), White),
         ["jump"] = p => p.Paint(Union(Path(11, 24, 52, 50, 26, 76, 52), Line(50, 30, 50, 66, 11), Line(22, 82, 78, 82, 9)), White),
         ["run"] = Runner,

@@ -8,13 +8,17 @@ namespace Brightvale.Desktop;
 
 /// <summary>
 /// Draws the UI system's elements with Raylib: world-space canvases first (they belong to the scene), then
-/// screen canvases by sort order, each in hierarchy order. Owns the GPU side: fonts and textures.
+/// screen canvases by sort order, each in hierarchy order, with the focus ring over the focused element and
+/// its children (under anything drawn above them). Owns the GPU side: fonts and textures.
 /// </summary>
 internal sealed class UiDrawer : IDisposable
 {
     private readonly UiTextures _textures = new();
     private readonly UiFonts _fonts;
     private readonly UiTextDrawer _text;
+    private readonly FocusRing _ring = new();
+    private int _ringOn = -1, _ringAfter = -1;
+    private double _now;
 
     public UiDrawer(DebugLog? log = null)
     {
@@ -51,6 +55,9 @@ internal sealed class UiDrawer : IDisposable
         }
         var elements = ui.Elements;
         var canvases = ui.Canvases;
+        _now = ui.Runtime.Clock.UnscaledTime;
+        _ringOn = _ring.Prepare(ui, _now);
+        _ringAfter = _ringOn < 0 ? -1 : LastOfSubtree(elements, _ringOn);
         // Whatever the 3D pass left in the batch goes first; the UI needs no culling (its quads face any way).
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableBackfaceCulling();
@@ -82,7 +89,19 @@ internal sealed class UiDrawer : IDisposable
 
     private void DrawRange(ReadOnlySpan<UiElement> elements, in UiCanvasRange range)
     {
-        for (int i = range.Start; i < range.Start + range.Count; i++) DrawElement(in elements[i]);
+        for (int i = range.Start; i < range.Start + range.Count; i++)
+        {
+            DrawElement(in elements[i]);
+            if (i == _ringAfter) _ring.Draw(this, in elements[_ringOn], _now);
+        }
+    }
+
+    /// <summary>The last element of an element's subtree: the list is in hierarchy order, parents first.</summary>
+    private static int LastOfSubtree(ReadOnlySpan<UiElement> elements, int root)
+    {
+        int last = root;
+        while (last + 1 < elements.Length && elements[last + 1].Parent >= root) last++;
+        return last;
     }
 
     private void DrawElement(in UiElement e)
@@ -165,7 +184,7 @@ internal sealed class UiDrawer : IDisposable
     }
 
     /// <summary>A rectangle with rounded corners (radius in pixels), filled or as an outline of the given width.</summary>
-    private void DrawRounded(in ScreenRect rect, float radius, float outline, Rgba colour, in FillClip clip)
+    internal void DrawRounded(in ScreenRect rect, float radius, float outline, Rgba colour, in FillClip clip)
     {
         float maxRadius = MathF.Min(rect.Width, rect.Height) * 0.5f;
         radius = Math.Clamp(radius, 0f, maxRadius);

@@ -43,6 +43,10 @@ public struct UiElement
     public Slider? Slider { get; internal set; }
     /// <summary>Set when the element is a modal cover, drawn above its siblings.</summary>
     public ModalCover? Cover { get; internal set; }
+    /// <summary>Set when the element keeps keyboard and gamepad focus inside itself while it shows.</summary>
+    public FocusScope? Scope { get; internal set; }
+    /// <summary>At or under a <see cref="Engine.PointerOnly"/> object: keys and the gamepad never focus it.</summary>
+    public bool PointerOnly { get; internal set; }
     /// <summary>Index of the parent element, -1 for the canvas itself.</summary>
     public int Parent { get; internal set; }
     /// <summary>Index of the nearest element, this one or an ancestor, that carries a button; -1 for none.</summary>

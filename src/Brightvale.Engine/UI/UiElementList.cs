@@ -35,7 +35,7 @@ internal sealed class UiElementList
             var canvas = running[c];
             if (!canvas.IsActiveAndEnabled || HasCanvasAbove(canvas.Transform.Parent)) continue;
             int start = _count;
-            Add(canvas.SceneObject, -1, canvas, -1, -1);
+            Add(canvas.SceneObject, -1, canvas, -1, -1, false);
             if (_canvasCount == _canvases.Length) Array.Resize(ref _canvases, _canvases.Length * 2);
             _canvases[_canvasCount++] = new UiCanvasRange(canvas, start, _count - start, DiscoveryOf(canvas));
         }
@@ -72,7 +72,7 @@ internal sealed class UiElementList
         return false;
     }
 
-    private void Add(SceneObject obj, int parent, Canvas canvas, int buttonOwner, int sliderOwner)
+    private void Add(SceneObject obj, int parent, Canvas canvas, int buttonOwner, int sliderOwner, bool pointerOnly)
     {
         if (!obj.ActiveInHierarchy || obj.IsDestroyed) return;
         if (_count == _elements.Length) Array.Resize(ref _elements, _elements.Length * 2);
@@ -83,6 +83,7 @@ internal sealed class UiElementList
         if (button is not null) { buttonOwner = index; button.Slot = index; }
         if (slider is not null) sliderOwner = index;
         if (image is not null) image.Slot = index;
+        if (obj.Get<PointerOnly>() is { } po && po.IsActiveAndEnabled) pointerOnly = true;
         _elements[index] = new UiElement
         {
             Object = obj,
@@ -94,6 +95,8 @@ internal sealed class UiElementList
             Group = obj.Get<CanvasGroup>(),
             Slider = slider,
             Cover = obj.Get<ModalCover>(),
+            Scope = obj.Get<FocusScope>(),
+            PointerOnly = pointerOnly,
             Parent = parent,
             ButtonOwner = buttonOwner,
             SliderOwner = sliderOwner,
@@ -103,9 +106,9 @@ internal sealed class UiElementList
         // Modal covers go after their siblings, so they draw above them and are hit first.
         var children = obj.Transform.ChildList;
         for (int i = 0; i < children.Count; i++)
-            if (!IsCover(children[i].SceneObject)) Add(children[i].SceneObject, index, canvas, buttonOwner, sliderOwner);
+            if (!IsCover(children[i].SceneObject)) Add(children[i].SceneObject, index, canvas, buttonOwner, sliderOwner, pointerOnly);
         for (int i = 0; i < children.Count; i++)
-            if (IsCover(children[i].SceneObject)) Add(children[i].SceneObject, index, canvas, buttonOwner, sliderOwner);
+            if (IsCover(children[i].SceneObject)) Add(children[i].SceneObject, index, canvas, buttonOwner, sliderOwner, pointerOnly);
     }
 
     private static bool IsCover(SceneObject obj) => obj.Get<ModalCover>() is { } c && c.IsActiveAndEnabled;

@@ -28,7 +28,14 @@ public sealed class UiSystem : EngineSystem
     /// <summary>The range the player's interface scale is held to, whatever was asked.</summary>
     public const float MinUserScale = 0.75f, MaxUserScale = 1.5f;
 
-    public UiSystem() => _router = new UiPointerRouter(this, _list);
+    public UiSystem()
+    {
+        _router = new UiPointerRouter(this, _list);
+        Focus = new UiFocus(this);
+    }
+
+    /// <summary>Keyboard and gamepad focus: the focused element, its ring, and the back key.</summary>
+    public UiFocus Focus { get; }
 
     /// <summary>The game's UI system, added on first use.</summary>
     public static UiSystem Of(Runtime runtime) => runtime.GetSystem<UiSystem>() ?? runtime.AddSystem(new UiSystem());
@@ -74,7 +81,7 @@ public sealed class UiSystem : EngineSystem
             else if (!_running.Contains(canvas)) _running.Add(canvas);
             _dirty = true;
         }
-        else if (c is UIRect or Image or TextLabel or Button or CanvasGroup or Slider or ModalCover) _dirty = true;
+        else if (c is UIRect or Image or TextLabel or Button or CanvasGroup or Slider or ModalCover or FocusScope or PointerOnly) _dirty = true;
     }
 
     // ---------------------------------------------------------------- the frame
@@ -84,7 +91,10 @@ public sealed class UiSystem : EngineSystem
         Layout(Runtime.App.ScreenWidth, Runtime.App.ScreenHeight);
         _router.Route(Runtime.Input);
         Refresh();
+        Focus.Update(Runtime.Input, Runtime.Clock.UnscaledDeltaTime);
+        Refresh();
         _router.MarkHoverAndPress();
+        Focus.MarkLook();
         EaseLooks(Runtime.Clock.UnscaledDeltaTime);
         SyncSliders();
         // Looks and slider fills changed: lay out again so the drawing and this frame's hit tests agree.

@@ -138,6 +138,8 @@ public sealed class PauseMenu : Component
         }
         var key = PauseRules.Read(Runtime.Input);
         if (key == PauseKey.None) return;
+        // An Escape or B that a panel's own back button answered this frame (a confirmation's No) is not the pause's.
+        if (key is PauseKey.Escape or PauseKey.Back && !UiSystem.Of(Runtime).Focus.TryClaimBack()) return;
         // A panel that was on top when the frame began may have just closed itself on this very key.
         bool panelOnTop = _panelOnTopLastFrame || PanelOnTop();
         switch (PauseRules.Decide(key, IsOpen, panelOnTop, CanOpen))

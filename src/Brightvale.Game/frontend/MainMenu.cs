@@ -3,7 +3,7 @@ using Brightvale.Engine;
 
 namespace Brightvale.Game;
 
-/// <summary>The main menu: the way into the game, the store, more-games and privacy links, an advert and its panels.</summary>
+/// <summary>The main menu: the way into the game, the store, more-games and privacy links, an advert, its panels and the way out.</summary>
 public sealed class MainMenu : Component
 {
     public const string RateUsKey = "RateUs";
@@ -44,6 +44,9 @@ public sealed class MainMenu : Component
     }
 
     public void PressButton() => ButtonClick.Play(this, ButtonSound);
+
+    /// <summary>Leaves the game; bound to the menu's Quit button.</summary>
+    public void Quit() => Runtime.App.Quit();
 
     public void OpenPnl(SceneObject pnl) => StartRoutine(PanelDelay(pnl, 1.5f, true));
     public void ClosePln(SceneObject pnl) => StartRoutine(PanelDelay(pnl, 0f, false));

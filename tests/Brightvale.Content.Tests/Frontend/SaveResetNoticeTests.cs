@@ -53,6 +53,28 @@ public sealed class SaveResetNoticeTests : IDisposable
     }
 
     [Theory]
+    [InlineData(Key.Enter)]
+    [InlineData(Key.GamepadB)]
+    public void The_notice_holds_the_keys_until_OK_or_B_closes_it(Key close)
+    {
+        File.WriteAllText(_folder.File(SaveFolder.SettingsFileName), "Cash=150");
+        using var host = StartMenu();
+        host.StepSeconds(2f);
+        var focus = UiSystem.Of(host.Runtime).Focus;
+        foreach (var key in new[] { Key.Down, Key.Down, Key.Left, Key.Tab, close })
+        {
+            if (key == close) Assert.Equal(Notice + "/Card/Ok", focus.Focused?.Path);
+            host.Runtime.PollInput = rt => rt.Input.SetKey(key, true);
+            host.Step();
+            host.Runtime.PollInput = rt => rt.Input.SetKey(key, false);
+            host.Step();
+        }
+        host.Step(2);
+        Assert.False(NoticeShown(host));
+        Assert.Equal("/Canvas/Play", focus.Focused?.Path);
+    }
+
+    [Theory]
     [InlineData("no save yet")]
     [InlineData("a readable save")]
     public void A_save_that_opened_fine_shows_no_notice(string kind)

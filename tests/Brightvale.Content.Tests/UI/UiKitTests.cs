@@ -10,7 +10,7 @@ public class UiKitTests
     private static readonly string[] Icons =
     [
         "lock", "unlock", "star", "sound_on", "sound_off", "play", "back", "home", "restart", "next", "coin", "settings",
-        "close", "jump", "run", "hand", "stick_base", "stick_knob", "ad", "heart", "globe", "shield",
+        "close", "jump", "run", "hand", "stick_base", "stick_knob", "ad", "heart", "globe", "shield", "info", "power", "pause",
     ];
 
     [Fact]

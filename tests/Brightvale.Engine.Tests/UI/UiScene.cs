@@ -74,6 +74,16 @@ internal sealed class UiScene : IDisposable
     public void Mouse(float x, float y) => _nextInput.Add(i => i.PointerPosition = new Vector2(x, y));
     public void Mouse(Vector2 p) => Mouse(p.X, p.Y);
     public void MouseButton(bool down) => _nextInput.Add(i => i.SetKey(Key.MouseLeft, down));
+    public void KeyState(Key key, bool down) => _nextInput.Add(i => i.SetKey(key, down));
+
+    /// <summary>Presses the keys together for a frame, then lets go for a frame.</summary>
+    public void Tap(params Key[] keys)
+    {
+        foreach (var k in keys) KeyState(k, true);
+        Step();
+        foreach (var k in keys) KeyState(k, false);
+        Step();
+    }
 
     /// <summary>Moves, presses and steps a frame; then moves, releases and steps another.</summary>
     public void ClickAt(Vector2 down, Vector2? up = null)

@@ -54,6 +54,8 @@ internal sealed class PausedLevel
         }
         var yes = Answer("Yes");
         var no = Answer("No");
+        // As the shipped one: the focus opens on No, and going back presses No.
+        b.Add<FocusScope>(obj, f => { f.First = no.SceneObject; f.Back = no; });
         var dialog = b.Add<ConfirmDialog>(obj, d => { d.YesButton = yes; d.NoButton = no; });
         yes.OnClick.AddListener(dialog.Yes);
         no.OnClick.AddListener(dialog.No);

@@ -1,0 +1,146 @@
+using Brightvale.Content.Tests.PlayThrough;
+using Brightvale.Engine;
+using Brightvale.Engine.Tests.Settings;
+using Brightvale.Game;
+
+namespace Brightvale.Content.Tests.Frontend;
+
+/// <summary>The shipped screens and panels driven by keys alone.</summary>
+public sealed class KeyboardNavigationTests
+{
+    private static ShippedGame Open(string screen) => screen switch
+    {
+        "Splash" => Settled(new ShippedGame("Splash", internet: () => false), 0.5f),
+        "MainMenu" => Settled(new ShippedGame("MainMenu"), 2f),   // after the buttons popped in
+        _ => Settled(new ShippedGame(screen), 1f),
+    };
+
+    private static ShippedGame Settled(ShippedGame game, float seconds)
+    {
+        game.Host.StepSeconds(seconds);
+        return game;
+    }
+
+    private const string Alert = "/Canvas/Alert/Panel/", Row = "/Canvas/Row/", Levels = "/Canvas/LevelPanel/", Erase = "/Canvas/EraseConfirm/Card/";
+
+    // The first key only shows the ring where the focus starts.
+    public static TheoryData<string, string, string> Journeys => new()
+    {
+        { "Splash", "Right", Alert + "OfflineButton" },
+        { "Splash", "Right Right", Alert + "QuitButton" },
+        { "Splash", "GamepadDpadRight GamepadDpadRight GamepadDpadLeft", Alert + "OfflineButton" },
+        { "Splash", "Tab Tab Tab", Alert + "OfflineButton" },
+        { "MainMenu", "Down", "/Canvas/Play" },
+        { "MainMenu", "Down Down", Row + "Advert" },
+        { "MainMenu", "Down Down Right Right", Row + "Settings" },
+        { "MainMenu", "Down Down Right Right Right Right Right", Row + "Quit" },
+        { "MainMenu", "Down Down Left Left Left Left", Row + "Rate" },
+        { "MainMenu", "Down Down Right Up", "/Canvas/Play" },
+        { "MainMenu", "Tab Tab Tab", Row + "More" },
+        { "MainMenu", "Tab Shift+Tab", Row + "Quit" },
+        { "MainMenu", "Down Down Right Right Right Enter", "/Canvas/AboutPanel/Card/Close" },
+        { "MainMenu", "Down Down Right Right Right Enter Left Down Tab", "/Canvas/AboutPanel/Card/Close" },
+        { "MainMenu", "Down Down Right Right Right Enter Escape", Row + "About" },
+        { "MainMenu", "Down Down Right Right Right Enter GamepadB", Row + "About" },
+        { "LevelSelection", "Right", Levels + "Level1" },
+        { "LevelSelection", "Right Right", Levels + "Level2/Locked/Unlock" },
+        { "LevelSelection", "Right Down", Levels + "Level6/Locked/Unlock" },
+        { "LevelSelection", "Right Right Right Right Right Right", Levels + "Level5/Locked/Unlock" },
+        { "LevelSelection", "Right Right Down Left Up", Levels + "Level1" },
+        { "LevelSelection", "Right Up", "/Canvas/Back" },
+        { "LevelSelection", "Tab Shift+Tab", "/Canvas/Back" },
+        { "LevelSelection", "Tab Tab Tab Tab Tab Tab", Levels + "Level6/Locked/Unlock" },
+        { "LevelSelection", "K", Erase + "No" },
+        { "LevelSelection", "K Left", Erase + "Yes" },
+        { "LevelSelection", "K Left Right Up Down Tab Tab", Erase + "No" },
+        { "LevelSelection", "Right Right K Escape", Levels + "Level2/Locked/Unlock" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Journeys))]
+    public void Keys_move_the_focus_over_each_screen_in_order(string screen, string keys, string expected)
+    {
+        using var game = Open(screen);
+        KeyTaps.Play(game, keys);
+        Assert.Equal(expected, KeyTaps.FocusedPath(game));
+    }
+
+    [Fact]
+    public void Unlocking_a_level_by_keys_leaves_the_focus_on_its_button()
+    {
+        using var game = Open("LevelSelection");
+        KeyTaps.Play(game, "Right Right Enter");
+        Assert.Equal(1, game.Settings.GetInt("LevelStatus1"));
+        Assert.Equal(Levels + "Level2", KeyTaps.FocusedPath(game));
+        KeyTaps.Play(game, "Enter");
+        Assert.Equal(1, game.Settings.GetInt("Activity"));
+    }
+
+    [Fact]
+    public void Escape_on_the_level_selection_goes_back_to_the_main_menu()
+    {
+        using var game = Open("LevelSelection");
+        KeyTaps.Play(game, "Escape");
+        Assert.True(game.Host.RunUntil(() => game.Runtime.Scenes.ActiveScene.Name == "MainMenu", 300));
+    }
+
+    [Fact]
+    public void Escape_on_the_main_menu_leaves_nothing_and_Quit_quits()
+    {
+        using var game = Open("MainMenu");
+        KeyTaps.Play(game, "Escape Escape");
+        Assert.Equal("MainMenu", game.Runtime.Scenes.ActiveScene.Name);
+        Assert.False(game.Runtime.App.QuitRequested);
+        KeyTaps.Play(game, "Down Right Right Right Right Right Right Right Enter");
+        Assert.Equal(Row + "Quit", KeyTaps.FocusedPath(game));
+        Assert.True(game.Runtime.App.QuitRequested);
+    }
+
+    [Fact]
+    public void Settings_opens_the_settings_panel()
+    {
+        using var game = Open("MainMenu");
+        KeyTaps.Play(game, "Down Down Right Right Enter");
+        Assert.True(game.Object("/Canvas/SettingsPanel").ActiveSelf);
+    }
+
+    [Fact]
+    public void Play_controls_take_no_focus_and_the_mission_failed_panel_does()
+    {
+        using var game = Settled(new ShippedGame("Gameplay"), 2.5f);
+        KeyTaps.Play(game, "Up Tab Tab");
+        Assert.Null(UiSystem.Of(game.Runtime).Focus.Focused);   // the keys steer the player, not the HUD buttons
+        using (game.Runtime.Enter()) game.Find<UIManager>().MissionFailed();
+        KeyTaps.Play(game, "Down Down Tab");
+        Assert.Equal("/HUD/MissionFailed/Card/Restart", KeyTaps.FocusedPath(game));
+    }
+
+    [Fact]
+    public void The_mission_complete_panel_is_played_by_keys_and_Next_moves_on()
+    {
+        using var game = Settled(new ShippedGame("Gameplay"), 2.5f);
+        using (game.Runtime.Enter())
+            GameManager.Instance!.SetPlayerRotationAndPosition(game.Object("/Activities/Level1/Destination").Transform);
+        Assert.True(game.Host.RunUntil(() => game.Object("/HUD/MissionComplete").ActiveSelf, 120));
+        game.Host.StepSeconds(0.5f);
+        KeyTaps.Play(game, "Right");
+        Assert.Equal("/HUD/MissionComplete/Card/Buttons/Double1", KeyTaps.FocusedPath(game));
+        KeyTaps.Play(game, "Right Enter");
+        Assert.True(game.Host.RunUntil(() => game.Find<ActivityManager>().CurrentACtivity?.SceneObject.Name == "Level2", 600));
+        Assert.Equal(100, game.Settings.GetInt("Cash"));
+    }
+
+    [Fact]
+    public void A_load_failure_panel_takes_the_focus_and_Escape_leads_back_to_the_main_menu()
+    {
+        using var content = new TempFolder();
+        File.WriteAllText(content.File("Gameplay.yaml"), "objects:\n  - name: Camera\n    components:\n      - type: Camera\n        Clearr: SolidColor\n");
+        using var game = new ShippedGame("LevelSelection", contentDir: content.Path);
+        game.Host.StepSeconds(1f);
+        KeyTaps.Play(game, "Right Enter");
+        game.Host.StepSeconds(1f);
+        Assert.Equal("/Canvas/Loading/Error/Card/Leave", KeyTaps.FocusedPath(game));
+        KeyTaps.Play(game, "Left Up Escape");
+        Assert.True(game.Host.RunUntil(() => game.Runtime.Scenes.ActiveScene.Name == "MainMenu", 300));
+    }
+}
