@@ -40,7 +40,7 @@ public sealed class SettingsJourneyTests
             var keys = new ScriptedKeys(game);
             keys.Tap("Down Down Right Right Enter");
             Ring(game, "the main menu's Settings", Menu + "Tabs/Display");
-            keys.Tap("Right Enter Down Down");
+            keys.Tap("Right Enter Down Down Down");
             Ring(game, "the Sound section", Menu + "Sound/Music/Slider");
             keys.Tap("Left Left Left");
             Assert.True(Text(game, Menu + "Sound/Music/Value") == "85 %", $"the music reads {Text(game, Menu + "Sound/Music/Value")} after three steps left");
