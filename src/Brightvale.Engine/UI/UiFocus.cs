@@ -215,6 +215,13 @@ public sealed class UiFocus
     {
         var elements = _ui.Elements;
         var from = elements[current].ScreenRect;
+        // A designer's link wins while its target can take the focus.
+        if (elements[current].Object.Get<FocusLinks>() is { } links && links.IsActiveAndEnabled && links.Toward(d) is { } linked
+            && IndexOf(linked) is var target && target >= 0 && IsFocusable(target))
+        {
+            Step(current, target, d);
+            return;
+        }
         // Straight back to where the focus came from, even if a nearer element lies that way.
         if (_cameFrom is not null && _cameDirection == UiFocusGeometry.Opposite(d) && IndexOf(_cameFrom) is var back && back >= 0
             && IsFocusable(back) && !float.IsPositiveInfinity(UiFocusGeometry.Distance(from, elements[back].ScreenRect, d)))

@@ -27,6 +27,7 @@ public sealed class UiFocusTests : IDisposable
 
     private UiFocus Focus => _ui.Ui.Focus;
     private string? Focused => Focus.Focused?.Name;
+    private SceneObject Child(string name) => _canvas.Transform.Find(name)!.SceneObject;
     private int Clicks(string name) => _clicks.GetValueOrDefault(name);
 
     private Button Watch(Button b)
@@ -65,6 +66,21 @@ public sealed class UiFocusTests : IDisposable
         Keys(keys);
         Assert.Equal(expected, Focused);
         Assert.True(Focus.RingVisible);
+    }
+
+    [Theory]
+    [InlineData(false, "F")]
+    [InlineData(true, "D")]   // F is hidden: the link is passed over and the geometry decides
+    public void A_link_takes_the_arrow_where_the_designer_says_while_its_target_can_take_the_focus(bool hideTarget, string expected)
+    {
+        var links = _ui.Game.Add<FocusLinks>(Child("A"));
+        links.Down = Child("F");
+        if (hideTarget) Child("F").SetActive(false);
+        _ui.Step();
+        Keys(Key.Down, Key.Down);
+        Assert.Equal(expected, Focused);
+        Keys(Key.Up);
+        Assert.Equal("A", Focused);   // and straight back up
     }
 
     [Fact]
