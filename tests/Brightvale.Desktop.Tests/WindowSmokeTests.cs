@@ -158,25 +158,19 @@ internal static class GameProcess
         }
     }
 
-    /// <summary>Runs the game in a window: on the display if there is one, otherwise under xvfb-run.</summary>
+    /// <summary>Runs the game in a window: on the display if there is one, otherwise on the shared virtual screen.</summary>
     public static Result RunWindowed(IReadOnlyList<string> gameArgs, TimeSpan timeout, IReadOnlyDictionary<string, string?>? environment = null)
     {
         bool hasDisplay = !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) ||
                           !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
         var info = new ProcessStartInfo { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
-        if (hasDisplay)
+        info.FileName = "dotnet";
+        if (!hasDisplay)
         {
-            info.FileName = "dotnet";
-        }
-        else
-        {
-            var xvfb = FindOnPath("xvfb-run");
-            if (xvfb is null) return new Result(-1, "", "No display and no xvfb-run: install xvfb (apt-get install xvfb xauth) to run the window test.");
-            info.FileName = xvfb;
-            info.ArgumentList.Add("-a");
-            info.ArgumentList.Add("-s");
-            info.ArgumentList.Add("-screen 0 1280x720x24");
-            info.ArgumentList.Add("dotnet");
+            var display = VirtualDisplay.Display;
+            if (display is null) return new Result(-1, "", "No display and no Xvfb: install xvfb (apt-get install xvfb xauth) to run the window test.");
+            info.Environment["DISPLAY"] = display;
+            info.Environment.Remove("WAYLAND_DISPLAY");
         }
         info.ArgumentList.Add(GameAssembly);
         foreach (var a in gameArgs) info.ArgumentList.Add(a);
