@@ -3,7 +3,7 @@ using Brightvale.Engine;
 namespace Brightvale.Game;
 
 /// <summary>
-/// A label that says which key or button does an action, for the device used last ("Hold E" / "Hold X"). It
+/// A label that says which key or button does an action, for the device used last ("Hold E" / "Hold X button"). It
 /// writes its text again only when the device, the binding or the verb changes. Beside the interaction button
 /// the verb follows the button's mode: hold to fill, tap for a tapping task, press otherwise.
 /// </summary>

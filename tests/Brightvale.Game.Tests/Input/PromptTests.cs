@@ -8,12 +8,12 @@ public class PromptTests
 {
     [Theory]
     [InlineData(GameBindings.Interact, PromptVerb.Hold, InputDevice.Keyboard, "Hold E")]
-    [InlineData(GameBindings.Interact, PromptVerb.Hold, InputDevice.Gamepad, "Hold X")]
+    [InlineData(GameBindings.Interact, PromptVerb.Hold, InputDevice.Gamepad, "Hold X button")]
     [InlineData(GameBindings.Interact, PromptVerb.Tap, InputDevice.Keyboard, "Tap E")]
     [InlineData(GameBindings.Confirm, PromptVerb.Press, InputDevice.Keyboard, "Press Enter")]
-    [InlineData(GameBindings.Confirm, PromptVerb.Press, InputDevice.Gamepad, "Press A")]
+    [InlineData(GameBindings.Confirm, PromptVerb.Press, InputDevice.Gamepad, "Press A button")]
     [InlineData(GameBindings.Back, PromptVerb.Press, InputDevice.Keyboard, "Press Esc")] // the fixed key, not Backspace
-    [InlineData(GameBindings.Back, PromptVerb.Press, InputDevice.Gamepad, "Press B")]
+    [InlineData(GameBindings.Back, PromptVerb.Press, InputDevice.Gamepad, "Press B button")]
     [InlineData(GameBindings.Run, PromptVerb.Hold, InputDevice.Keyboard, "Hold Shift")]
     [InlineData(GameBindings.Run, PromptVerb.Hold, InputDevice.Gamepad, "Hold RT")]
     [InlineData(GameBindings.Jump, PromptVerb.Press, InputDevice.Keyboard, "Press Space")]
@@ -131,10 +131,10 @@ public class PromptTests
         Assert.Same(written, h.Prompt.Text);
 
         c.Tap(Key.GamepadY);
-        Assert.Equal("Hold X", h.Prompt.Text);
+        Assert.Equal("Hold X button", h.Prompt.Text);
         h.Scrub.AssignEvents();
         c.Step();
-        Assert.Equal("Tap X", h.Prompt.Text);
+        Assert.Equal("Tap X button", h.Prompt.Text);
         c.Bindings.BindPad(GameBindings.Interact, PadControl.LeftBumper);
         c.Step();
         Assert.Equal("Tap LB", h.Prompt.Text);
