@@ -4,18 +4,8 @@ namespace Brightvale.Engine.Tests.Settings;
 /// Writes held over a frame are read at once but reach the file together at the frame's end, on flush or on
 /// close; a commit that fails keeps them for the next try.
 /// </summary>
-public sealed class HeldWriteTests : IDisposable
+public sealed class HeldWriteTests : SettingsFileTest
 {
-    private readonly TempFolder _folder = new();
-    private readonly DebugLog _log = new(console: false);
-    private string DbPath => _folder.File("settings.db");
-
-    public void Dispose()
-    {
-        _log.Dispose();
-        _folder.Dispose();
-    }
-
     /// <summary>A level's end as the Next button saves it, over a store that already holds level 2's progress.</summary>
     private static void FinishLevelTwo(ISettingsStore store)
     {
@@ -29,7 +19,7 @@ public sealed class HeldWriteTests : IDisposable
 
     private SqliteSettingsStore LevelTwoStore()
     {
-        var store = new SqliteSettingsStore(DbPath, _log);
+        var store = new SqliteSettingsStore(DbPath, Log);
         store.SetInt("Cash", 200);
         store.SetInt("UnlockedLevels", 2);
         store.SetInt("Activity", 2);
@@ -47,7 +37,7 @@ public sealed class HeldWriteTests : IDisposable
     public void Held_writes_are_read_at_once_and_reach_the_file_only_together()
     {
         using var store = LevelTwoStore();
-        using var other = new SqliteSettingsStore(DbPath, _log);
+        using var other = new SqliteSettingsStore(DbPath, Log);
 
         store.HoldWrites();
         FinishLevelTwo(store);
@@ -60,14 +50,14 @@ public sealed class HeldWriteTests : IDisposable
         // After the commit a write is saved at once again.
         store.SetInt("Cash", 1);
         Assert.Equal(1, other.GetInt("Cash"));
-        Assert.Equal(0, _log.WarningCount + _log.ErrorCount);
+        Assert.Equal(0, Log.WarningCount + Log.ErrorCount);
     }
 
     [Fact]
     public void A_held_erase_all_hides_every_older_key_until_it_is_committed_with_the_writes_after_it()
     {
         using var store = LevelTwoStore();
-        using var other = new SqliteSettingsStore(DbPath, _log);
+        using var other = new SqliteSettingsStore(DbPath, Log);
 
         store.HoldWrites();
         store.DeleteAll();
@@ -104,7 +94,7 @@ public sealed class HeldWriteTests : IDisposable
         if (how == "flush") store.Flush();
         else store.Dispose();
 
-        using var other = new SqliteSettingsStore(DbPath, _log);
+        using var other = new SqliteSettingsStore(DbPath, Log);
         Assert.Equal(After, Read(other));
         store.Dispose();
     }
@@ -113,35 +103,35 @@ public sealed class HeldWriteTests : IDisposable
     public void A_commit_that_fails_keeps_every_held_write_and_the_next_write_saves_them_all()
     {
         using var store = LevelTwoStore();
-        using var other = new SqliteSettingsStore(DbPath, _log);
+        using var other = new SqliteSettingsStore(DbPath, Log);
         // Another program makes one key's write fail, as a full disk would fail the whole commit.
-        RunSql("CREATE TRIGGER refuse BEFORE INSERT ON settings WHEN NEW.key = 'Name' BEGIN SELECT RAISE(ABORT, 'disk says no'); END");
+        RunSql(DbPath, "CREATE TRIGGER refuse BEFORE INSERT ON settings WHEN NEW.key = 'Name' BEGIN SELECT RAISE(ABORT, 'disk says no'); END");
 
         store.HoldWrites();
         FinishLevelTwo(store);
         store.CommitHeldWrites();
-        Assert.Equal(1, _log.ErrorCount);
-        Assert.Contains("disk says no", _log.Recent[^1]);
+        Assert.Equal(1, Log.ErrorCount);
+        Assert.Contains("disk says no", Log.Recent[^1]);
         Assert.Equal(After, Read(store));
         Assert.Equal(Before, Read(other));
 
         // Frames without writes do not retry (and do not log again).
         store.HoldWrites();
         store.CommitHeldWrites();
-        Assert.Equal(1, _log.ErrorCount);
+        Assert.Equal(1, Log.ErrorCount);
 
-        RunSql("DROP TRIGGER refuse");
+        RunSql(DbPath, "DROP TRIGGER refuse");
         store.SetInt("CurrentPlayer", 2);
         Assert.Equal(After, Read(other));
         Assert.Equal(2, other.GetInt("CurrentPlayer"));
-        Assert.Equal(1, _log.ErrorCount);
+        Assert.Equal(1, Log.ErrorCount);
     }
 
     [Fact]
     public void A_frame_s_writes_reach_the_file_at_the_end_of_the_frame()
     {
-        using var game = new TestGame(settings: new SqliteSettingsStore(DbPath, _log));
-        using var other = new SqliteSettingsStore(DbPath, _log);
+        using var game = new TestGame(settings: new SqliteSettingsStore(DbPath, Log));
+        using var other = new SqliteSettingsStore(DbPath, Log);
         var writer = game.Add<LevelEndWriter>(game.Create("Panel"));
 
         game.Runtime.Tick(1f / 60f);
@@ -175,7 +165,7 @@ public sealed class HeldWriteTests : IDisposable
         }
         finally { game.Dispose(); }
 
-        using var reopened = new SqliteSettingsStore(DbPath, _log);
+        using var reopened = new SqliteSettingsStore(DbPath, Log);
         Assert.Equal(Before, Read(reopened));
         Assert.Single(gameLog.Recent, line => line.Contains("cut short", StringComparison.Ordinal));
     }
@@ -192,15 +182,6 @@ public sealed class HeldWriteTests : IDisposable
             Runtime.Settings.SetInt("LevelStatus1", 1);
             Runtime.Settings.SetInt("Activity", 1);
         }
-    }
-
-    private void RunSql(string sql)
-    {
-        using var connection = new Microsoft.Data.Sqlite.SqliteConnection($"Data Source={DbPath};Pooling=False");
-        connection.Open();
-        using var command = connection.CreateCommand();
-        command.CommandText = sql;
-        command.ExecuteNonQuery();
     }
 }
 

@@ -1,21 +1,10 @@
 using System.Globalization;
-using Microsoft.Data.Sqlite;
 
 namespace Brightvale.Engine.Tests.Settings;
 
 /// <summary>Values outlive the store object, the process and a kill; Flush leaves the main file complete.</summary>
-public sealed class SettingsPersistenceTests : IDisposable
+public sealed class SettingsPersistenceTests : SettingsFileTest
 {
-    private readonly TempFolder _folder = new();
-    private readonly DebugLog _log = new(console: false);
-    private string DbPath => _folder.File("settings.db");
-
-    public void Dispose()
-    {
-        _log.Dispose();
-        _folder.Dispose();
-    }
-
     private static void WriteProgress(ISettingsStore store)
     {
         store.SetInt("Cash", 150);
@@ -40,18 +29,18 @@ public sealed class SettingsPersistenceTests : IDisposable
     [Fact]
     public void Values_survive_reopening_without_flush()
     {
-        using (var store = new SqliteSettingsStore(DbPath, _log)) WriteProgress(store);
-        using (var again = new SqliteSettingsStore(DbPath, _log)) AssertProgress(again);
-        Assert.Equal(0, _log.WarningCount + _log.ErrorCount);
+        using (var store = new SqliteSettingsStore(DbPath, Log)) WriteProgress(store);
+        using (var again = new SqliteSettingsStore(DbPath, Log)) AssertProgress(again);
+        Assert.Equal(0, Log.WarningCount + Log.ErrorCount);
     }
 
     [Fact]
     public void A_second_store_sees_every_write_while_the_first_is_still_open_and_never_disposed()
     {
         // The first store is abandoned as a crashed game would leave it: no Flush, no Dispose.
-        var abandoned = new SqliteSettingsStore(DbPath, _log);
+        var abandoned = new SqliteSettingsStore(DbPath, Log);
         WriteProgress(abandoned);
-        using var second = new SqliteSettingsStore(DbPath, _log);
+        using var second = new SqliteSettingsStore(DbPath, Log);
         AssertProgress(second);
         abandoned.SetInt("Cash", 151);
         Assert.Equal(151, second.GetInt("Cash"));
@@ -61,10 +50,9 @@ public sealed class SettingsPersistenceTests : IDisposable
     [Fact]
     public void An_uncommitted_transaction_of_another_connection_leaves_the_committed_values()
     {
-        using (var store = new SqliteSettingsStore(DbPath, _log)) WriteProgress(store);
-        using (var other = new SqliteConnection($"Data Source={DbPath};Pooling=False"))
+        using (var store = new SqliteSettingsStore(DbPath, Log)) WriteProgress(store);
+        using (var other = Connect(DbPath))
         {
-            other.Open();
             using var transaction = other.BeginTransaction();
             using var command = other.CreateCommand();
             command.Transaction = transaction;
@@ -72,14 +60,14 @@ public sealed class SettingsPersistenceTests : IDisposable
             Assert.Equal(1, command.ExecuteNonQuery());
             // Disposed without Commit: rolled back.
         }
-        using var again = new SqliteSettingsStore(DbPath, _log);
+        using var again = new SqliteSettingsStore(DbPath, Log);
         AssertProgress(again);
     }
 
     [Fact]
     public void Flush_puts_every_value_into_the_main_file()
     {
-        using var store = new SqliteSettingsStore(DbPath, _log);
+        using var store = new SqliteSettingsStore(DbPath, Log);
         WriteProgress(store);
         Assert.True(new FileInfo(DbPath + "-wal").Length > 0, "writes go to the write-ahead log first");
 
@@ -87,22 +75,22 @@ public sealed class SettingsPersistenceTests : IDisposable
         Assert.Equal(0, new FileInfo(DbPath + "-wal").Length);
 
         // The main file alone, copied away from its log, holds everything.
-        var copy = _folder.File("copy.db");
+        var copy = Folder.File("copy.db");
         File.Copy(DbPath, copy);
-        using var fromCopy = new SqliteSettingsStore(copy, _log);
+        using var fromCopy = new SqliteSettingsStore(copy, Log);
         AssertProgress(fromCopy);
-        Assert.Equal(0, _log.WarningCount + _log.ErrorCount);
+        Assert.Equal(0, Log.WarningCount + Log.ErrorCount);
     }
 
     [Fact]
     public void Erase_all_is_durable_and_leaves_a_fresh_store()
     {
-        using (var store = new SqliteSettingsStore(DbPath, _log))
+        using (var store = new SqliteSettingsStore(DbPath, Log))
         {
             WriteProgress(store);
             store.DeleteAll();
         }
-        using var again = new SqliteSettingsStore(DbPath, _log);
+        using var again = new SqliteSettingsStore(DbPath, Log);
         Assert.Empty(again.Snapshot());
         Assert.Equal(0, again.GetInt("Cash"));
     }
@@ -139,7 +127,7 @@ public sealed class SettingsPersistenceTests : IDisposable
             Assert.NotEqual(0, child.ExitCode);
             Assert.True(File.Exists(DbPath + "-wal"), "a killed writer leaves its write-ahead log for the next open to recover");
 
-            using var store = new SqliteSettingsStore(DbPath, _log);
+            using var store = new SqliteSettingsStore(DbPath, Log);
             int a = store.GetInt("A", -1), b = store.GetInt("B", -1);
             int s = int.Parse(store.GetString("S", "-1"), CultureInfo.InvariantCulture);
             Assert.True(b >= lastPrinted, $"B = {b} lost a committed value (last printed {lastPrinted})");
@@ -147,7 +135,7 @@ public sealed class SettingsPersistenceTests : IDisposable
             Assert.True(b <= s && s <= a && a <= b + 1, $"inconsistent values after the kill: A = {a}, S = {s}, B = {b}");
             committedBefore = b;
         }
-        Assert.Equal(0, _log.WarningCount + _log.ErrorCount);
-        Assert.Empty(Directory.GetFiles(_folder.Path, "*unreadable*"));
+        Assert.Equal(0, Log.WarningCount + Log.ErrorCount);
+        Assert.Empty(Directory.GetFiles(Folder.Path, "*unreadable*"));
     }
 }

@@ -1,19 +1,10 @@
 namespace Brightvale.Engine.Tests.Settings;
 
 /// <summary>What every caller relies on, for the in-memory store and the file store alike.</summary>
-public sealed class SettingsStoreTests : IDisposable
+public sealed class SettingsStoreTests : SettingsFileTest
 {
-    private readonly TempFolder _folder = new();
-    private readonly DebugLog _log = new(console: false);
-
-    public void Dispose()
-    {
-        _log.Dispose();
-        _folder.Dispose();
-    }
-
     private SqliteSettingsStore Open(string kind) =>
-        kind == "memory" ? SqliteSettingsStore.OpenInMemory(_log) : new SqliteSettingsStore(_folder.File("settings.db"), _log);
+        kind == "memory" ? SqliteSettingsStore.OpenInMemory(Log) : new SqliteSettingsStore(DbPath, Log);
 
     public static TheoryData<string> Kinds => new() { "memory", "file" };
 
@@ -118,7 +109,7 @@ public sealed class SettingsStoreTests : IDisposable
     [Fact]
     public void Dispose_twice_is_harmless_and_later_use_is_refused()
     {
-        var store = new SqliteSettingsStore(_folder.File("settings.db"), _log);
+        var store = new SqliteSettingsStore(DbPath, Log);
         store.SetInt("Cash", 1);
         store.Dispose();
         store.Dispose();

@@ -1,41 +1,21 @@
 using System.Text;
 using System.Text.RegularExpressions;
-using Microsoft.Data.Sqlite;
 
 namespace Brightvale.Engine.Tests.Settings;
 
 /// <summary>A save file that is not a readable settings database is kept aside, never lost, and play goes on.</summary>
-public sealed class UnreadableSettingsFileTests : IDisposable
+public sealed class UnreadableSettingsFileTests : SettingsFileTest
 {
-    private readonly TempFolder _folder = new();
-    private readonly DebugLog _log = new(console: false);
-    private string DbPath => _folder.File("settings.db");
-
-    public void Dispose()
-    {
-        _log.Dispose();
-        _folder.Dispose();
-    }
-
     /// <summary>A proper settings file of several pages, flushed and closed so that the main file holds it all.</summary>
     private byte[] GoodDatabaseBytes()
     {
-        var path = _folder.File("good.db");
-        using (var store = new SqliteSettingsStore(path, _log))
+        var path = Folder.File("good.db");
+        using (var store = new SqliteSettingsStore(path, Log))
         {
             for (int i = 0; i < 400; i++) store.SetString("LevelStatus" + i, new string('x', 40));
             store.Flush();
         }
         return File.ReadAllBytes(path);
-    }
-
-    private static void RunSql(string path, string sql)
-    {
-        using var c = new SqliteConnection($"Data Source={path};Pooling=False");
-        c.Open();
-        using var command = c.CreateCommand();
-        command.CommandText = sql;
-        command.ExecuteNonQuery();
     }
 
     /// <summary>Lays the bad file for <paramref name="kind"/>; returns the bytes by file name that must be kept aside.</summary>
@@ -91,12 +71,12 @@ public sealed class UnreadableSettingsFileTests : IDisposable
     [InlineData("other columns")]
     [InlineData("other tables")]
     [InlineData("random bytes with journal files")]
-    public void Is_moved_aside_logged_and_replaced_by_a_fresh_store(string kind)
+    public void Is_moved_asideLogged_and_replaced_by_a_fresh_store(string kind)
     {
         var kept = LayBadFile(kind);
-        var before = _log.WarningCount;
+        var before = Log.WarningCount;
 
-        using (var store = new SqliteSettingsStore(DbPath, _log))
+        using (var store = new SqliteSettingsStore(DbPath, Log))
         {
             Assert.True(store.IsPersistent);
             Assert.Empty(store.Snapshot());
@@ -105,33 +85,33 @@ public sealed class UnreadableSettingsFileTests : IDisposable
         }
 
         var moved = Assert.Single(
-            Directory.GetFileSystemEntries(_folder.Path, "settings.db.unreadable-*"),
+            Directory.GetFileSystemEntries(Folder.Path, "settings.db.unreadable-*"),
             p => Regex.IsMatch(Path.GetFileName(p), @"^settings\.db\.unreadable-\d{8}T\d{6}Z$"));
         if (kind == "folder") Assert.Equal("keep me", File.ReadAllText(Path.Combine(moved, "inside.txt")));
         foreach (var (suffix, bytes) in kept) Assert.Equal(bytes, File.ReadAllBytes(moved + suffix));
 
-        Assert.Equal(before + 1, _log.WarningCount);
-        Assert.Equal(0, _log.ErrorCount);
-        var line = Assert.Single(_log.Recent, l => l.StartsWith("[warning] ", StringComparison.Ordinal));
+        Assert.Equal(before + 1, Log.WarningCount);
+        Assert.Equal(0, Log.ErrorCount);
+        var line = Assert.Single(Log.Recent, l => l.StartsWith("[warning] ", StringComparison.Ordinal));
         Assert.Contains(DbPath, line);
         Assert.Contains(moved, line);
 
         // The new file is a proper settings file: it opens quietly with the value written.
-        using var again = new SqliteSettingsStore(DbPath, _log);
+        using var again = new SqliteSettingsStore(DbPath, Log);
         Assert.Equal(20, again.GetInt("Cash"));
-        Assert.Equal(before + 1, _log.WarningCount);
+        Assert.Equal(before + 1, Log.WarningCount);
     }
 
     [Fact]
     public void A_second_unreadable_file_in_the_same_second_gets_its_own_name()
     {
         File.WriteAllText(DbPath, "first");
-        new SqliteSettingsStore(DbPath, _log).Dispose();
+        new SqliteSettingsStore(DbPath, Log).Dispose();
         File.Delete(DbPath);
         File.WriteAllText(DbPath, "second");
-        new SqliteSettingsStore(DbPath, _log).Dispose();
+        new SqliteSettingsStore(DbPath, Log).Dispose();
 
-        var moved = Directory.GetFiles(_folder.Path, "settings.db.unreadable-*");
+        var moved = Directory.GetFiles(Folder.Path, "settings.db.unreadable-*");
         Assert.Equal(2, moved.Length);
         Assert.Equal(["first", "second"], moved.Select(File.ReadAllText).Order(StringComparer.Ordinal));
     }
@@ -140,50 +120,49 @@ public sealed class UnreadableSettingsFileTests : IDisposable
     public void An_empty_file_is_a_fresh_store_not_an_unreadable_one()
     {
         File.WriteAllBytes(DbPath, []);
-        using var store = new SqliteSettingsStore(DbPath, _log);
+        using var store = new SqliteSettingsStore(DbPath, Log);
         store.SetInt("Cash", 1);
         Assert.Equal(1, store.GetInt("Cash"));
-        Assert.Empty(Directory.GetFiles(_folder.Path, "*unreadable*"));
-        Assert.Equal(0, _log.WarningCount + _log.ErrorCount);
+        Assert.Empty(Directory.GetFiles(Folder.Path, "*unreadable*"));
+        Assert.Equal(0, Log.WarningCount + Log.ErrorCount);
     }
 
     [Fact]
     public void A_file_that_cannot_be_reached_is_left_alone_and_the_game_runs_on_memory()
     {
         // The save folder's place is taken by a file, so no settings file can be made there.
-        var blocker = _folder.File("blocker");
+        var blocker = Folder.File("blocker");
         File.WriteAllText(blocker, "not a folder");
 
-        using var store = new SqliteSettingsStore(Path.Combine(blocker, "settings.db"), _log);
+        using var store = new SqliteSettingsStore(Path.Combine(blocker, "settings.db"), Log);
         Assert.False(store.IsPersistent);
         Assert.Null(store.FilePath);
         store.SetInt("Cash", 5);
         Assert.Equal(5, store.GetInt("Cash"));
         Assert.Equal("not a folder", File.ReadAllText(blocker));
-        Assert.Equal(1, _log.ErrorCount);
+        Assert.Equal(1, Log.ErrorCount);
     }
 
     [Fact]
     public void A_good_file_locked_by_another_program_is_not_moved_aside()
     {
-        using (var seed = new SqliteSettingsStore(DbPath, _log)) seed.SetInt("Cash", 150);
+        using (var seed = new SqliteSettingsStore(DbPath, Log)) seed.SetInt("Cash", 150);
         // Back to the rollback journal, where an exclusive lock keeps readers out.
         RunSql(DbPath, "PRAGMA journal_mode=DELETE");
 
-        using (var holder = new SqliteConnection($"Data Source={DbPath};Pooling=False"))
+        using (var holder = Connect(DbPath))
         {
-            holder.Open();
             using var command = holder.CreateCommand();
             command.CommandText = "BEGIN EXCLUSIVE; UPDATE settings SET value = 1 WHERE key = 'Cash';";
             command.ExecuteNonQuery();
 
-            using var locked = new SqliteSettingsStore(DbPath, _log);
+            using var locked = new SqliteSettingsStore(DbPath, Log);
             Assert.False(locked.IsPersistent);
-            Assert.Equal(1, _log.ErrorCount);
-            Assert.Empty(Directory.GetFileSystemEntries(_folder.Path, "*unreadable*"));
+            Assert.Equal(1, Log.ErrorCount);
+            Assert.Empty(Directory.GetFileSystemEntries(Folder.Path, "*unreadable*"));
         }
 
-        using var store = new SqliteSettingsStore(DbPath, _log);
+        using var store = new SqliteSettingsStore(DbPath, Log);
         Assert.True(store.IsPersistent);
         Assert.Equal(150, store.GetInt("Cash"));
     }
