@@ -36,7 +36,7 @@ internal sealed partial class SceneBuilder
         // A scene's params are constants: filled in once, before anything reads the file.
         if (file.Events is not null && PrefabParams.Declared(file, PrefabParams.Kind.Scene, _errors) is { } constants)
             file = PrefabParams.Fill(file, constants, PrefabParams.Kind.Scene, _errors);
-        foreach (var map in ObjectList(file, isPrefab: false)) BuildEntry(file.Origin, map, _roots);
+        foreach (var map in ObjectList(file)) BuildEntry(file.Origin, map, _roots);
         for (int i = 0; i < _writes.Count; i++) _writes[i].Apply(this);
         foreach (var warning in _errors.Warnings) _runtime.Log.Warning(warning);
         _errors.ThrowIfAny();
@@ -44,7 +44,7 @@ internal sealed partial class SceneBuilder
     }
 
     /// <summary>The entries of a file's top-level <c>objects</c> list.</summary>
-    private List<YamlMappingNode> ObjectList(ParsedYaml file, bool isPrefab)
+    private List<YamlMappingNode> ObjectList(ParsedYaml file)
     {
         var list = new List<YamlMappingNode>();
         if (file.SyntaxError is not null)
@@ -152,7 +152,7 @@ internal sealed partial class SceneBuilder
             _prefabs.NotePlaced(prefabName);
             file = WithParams(origin, prefabName, file, paramsNode);
             _prefabStack.Add(prefabName);
-            foreach (var entry in ObjectList(file, isPrefab: true)) BuildEntry(file.Origin, entry, roots);
+            foreach (var entry in ObjectList(file)) BuildEntry(file.Origin, entry, roots);
             _prefabStack.RemoveAt(_prefabStack.Count - 1);
         }
 
@@ -264,6 +264,7 @@ internal sealed partial class SceneBuilder
             _errors.Add(origin, value, "children", "expects a list of objects");
             return;
         }
+        var built = new List<SceneObject>(1);
         for (int i = 0; i < seq.Children.Count; i++)
         {
             if (seq.Children[i] is not YamlMappingNode m)
@@ -271,7 +272,7 @@ internal sealed partial class SceneBuilder
                 _errors.Add(origin, seq.Children[i], $"children[{i}]", "expects an object (a mapping with a name)");
                 continue;
             }
-            var built = new List<SceneObject>(1);
+            built.Clear();
             BuildEntry(origin, m, built);
             foreach (var child in built) parent.Transform.AttachChildRaw(child.Transform);
         }
