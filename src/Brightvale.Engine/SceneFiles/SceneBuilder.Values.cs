@@ -290,8 +290,7 @@ internal sealed partial class SceneBuilder
         catch (Exception e) { return Fail(c, node, label, $"resource '{path}' failed to load: {e.Message}"); }
         if (asset is null)
         {
-            var hint = Suggest.Closest(ResourceRegistry.Normalize(path), _runtime.Resources.Paths);
-            return Fail(c, node, label, $"missing asset '{path}'" + (hint is null ? "" : $" (did you mean '{hint}'?)"));
+            return Fail(c, node, label, $"missing asset '{path}'" + Suggest.DidYouMean(ResourceRegistry.Normalize(path), _runtime.Resources.Paths));
         }
         if (!type.IsInstanceOfType(asset)) return Fail(c, node, label, $"asset '{path}' is a {asset.GetType().Name}, not a {TypeName(type)}");
         value = asset;
