@@ -51,8 +51,7 @@ public sealed class ComponentTypeRegistry
             error = $"component type '{name}' is ambiguous; write one of: {string.Join(", ", list.Select(FullName).Order(StringComparer.Ordinal))}";
             return false;
         }
-        var hint = Suggest.Closest(name, _byShortName.Keys);
-        error = $"unknown component type '{name}'" + (hint is null ? "" : $" (did you mean '{hint}'?)");
+        error = $"unknown component type '{name}'" + Suggest.DidYouMean(name, _byShortName.Keys);
         return false;
     }
 

@@ -16,10 +16,10 @@ internal static class PrefabParams
     public const string Key = "params";
 
     /// <summary>How messages speak of a file's params: "parameter" in a prefab, "constant" in a scene.</summary>
-    public sealed record Kind(string Noun, string Owner)
+    public sealed record Kind(string Noun, string Owner, string Values, string ValueRole)
     {
-        public static readonly Kind Prefab = new("parameter", "the prefab");
-        public static readonly Kind Scene = new("constant", "the file");
+        public static readonly Kind Prefab = new("parameter", "the prefab", "their defaults", " as the default");
+        public static readonly Kind Scene = new("constant", "the file", "their values", "");
     }
 
     /// <summary>The names a file declares, with their values (a prefab's defaults); null when it declares none.</summary>
@@ -29,9 +29,7 @@ internal static class PrefabParams
         var declared = new Dictionary<string, YamlScalarNode>(StringComparer.Ordinal);
         if (block is not YamlMappingNode map)
         {
-            errors.Add(file.Origin, block, Key, kind == Kind.Prefab
-                ? "expects a mapping of parameter names to their defaults"
-                : "expects a mapping of constant names to their values");
+            errors.Add(file.Origin, block, Key, $"expects a mapping of {kind.Noun} names to {kind.Values}");
             return declared;
         }
         foreach (var (name, keyNode, value) in YamlNodes.Entries(map, file.Origin, errors))
@@ -39,7 +37,7 @@ internal static class PrefabParams
             if (!IsName(name, 0, out int end) || end != name.Length)
                 errors.Add(file.Origin, keyNode, $"{Key}.{name}", $"a {kind.Noun} name is a word of letters, digits and '_', not starting with a digit");
             else if (value is not YamlScalarNode scalar)
-                errors.Add(file.Origin, value, $"{Key}.{name}", $"expects a single value{(kind == Kind.Prefab ? " as the default" : "")}, got {YamlNodes.Describe(value)}");
+                errors.Add(file.Origin, value, $"{Key}.{name}", $"expects a single value{kind.ValueRole}, got {YamlNodes.Describe(value)}");
             else declared[name] = scalar;
         }
         return declared;

@@ -102,8 +102,7 @@ internal sealed partial class SceneBuilder
         var candidates = EventBinding.Candidates(targetType, operation);
         if (candidates.Length == 0)
         {
-            var hint = Suggest.Closest(operation, EventBinding.OperationNames(targetType));
-            Fail(c, callNode, $"{prefix}.call", $"{owner} has no operation '{operation}'" + (hint is null ? "" : $" (did you mean '{hint}'?)")
+            Fail(c, callNode, $"{prefix}.call", $"{owner} has no operation '{operation}'" + Suggest.DidYouMean(operation, EventBinding.OperationNames(targetType))
                 + "; an operation is a public method with at most one parameter, or a settable property");
             return null;
         }

@@ -133,10 +133,11 @@ internal sealed partial class SceneBuilder
         for (int i = 0; i < count; i++)
         {
             // Positions, turns, sizes and colours must be finite: one NaN or infinity spreads through every transform below.
-            if (!YamlNodes.TryText(seq.Children[i], out var t) || !YamlNodes.TryNumber(t, out var d) || !float.IsFinite((float)d))
+            double d = 0;
+            bool isNumber = YamlNodes.TryText(seq.Children[i], out var t) && YamlNodes.TryNumber(t, out d);
+            if (!isNumber || !float.IsFinite((float)d))
             {
-                var kind = YamlNodes.TryText(seq.Children[i], out t) && YamlNodes.TryNumber(t, out _) ? "a finite number" : "a number";
-                _errors.Add(origin, seq.Children[i], label, $"expects {kind}, got {YamlNodes.Describe(seq.Children[i])}");
+                _errors.Add(origin, seq.Children[i], label, $"expects {(isNumber ? "a finite number" : "a number")}, got {YamlNodes.Describe(seq.Children[i])}");
                 return false;
             }
             values[i] = (float)d;
@@ -289,8 +290,7 @@ internal sealed partial class SceneBuilder
         catch (Exception e) { return Fail(c, node, label, $"resource '{path}' failed to load: {e.Message}"); }
         if (asset is null)
         {
-            var hint = Suggest.Closest(ResourceRegistry.Normalize(path), _runtime.Resources.Paths);
-            return Fail(c, node, label, $"missing asset '{path}'" + (hint is null ? "" : $" (did you mean '{hint}'?)"));
+            return Fail(c, node, label, $"missing asset '{path}'" + Suggest.DidYouMean(ResourceRegistry.Normalize(path), _runtime.Resources.Paths));
         }
         if (!type.IsInstanceOfType(asset)) return Fail(c, node, label, $"asset '{path}' is a {asset.GetType().Name}, not a {TypeName(type)}");
         value = asset;

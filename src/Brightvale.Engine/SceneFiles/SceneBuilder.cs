@@ -36,7 +36,7 @@ internal sealed partial class SceneBuilder
         // A scene's params are constants: filled in once, before anything reads the file.
         if (file.Events is not null && PrefabParams.Declared(file, PrefabParams.Kind.Scene, _errors) is { } constants)
             file = PrefabParams.Fill(file, constants, PrefabParams.Kind.Scene, _errors);
-        foreach (var map in ObjectList(file, isPrefab: false)) BuildEntry(file.Origin, map, _roots);
+        foreach (var map in ObjectList(file)) BuildEntry(file.Origin, map, _roots);
         for (int i = 0; i < _writes.Count; i++) _writes[i].Apply(this);
         foreach (var warning in _errors.Warnings) _runtime.Log.Warning(warning);
         _errors.ThrowIfAny();
@@ -44,7 +44,7 @@ internal sealed partial class SceneBuilder
     }
 
     /// <summary>The entries of a file's top-level <c>objects</c> list.</summary>
-    private List<YamlMappingNode> ObjectList(ParsedYaml file, bool isPrefab)
+    private List<YamlMappingNode> ObjectList(ParsedYaml file)
     {
         var list = new List<YamlMappingNode>();
         if (file.SyntaxError is not null)
@@ -144,15 +144,14 @@ internal sealed partial class SceneBuilder
             _errors.Add(origin, prefabNode, "prefab", $"prefab '{prefabName}' contains itself: {string.Join(" -> ", _prefabStack)} -> {prefabName}");
         else if (_prefabs.Get(prefabName) is not { } file)
         {
-            var hint = Suggest.Closest(prefabName, _prefabs.Names);
-            _errors.Add(origin, prefabNode, "prefab", $"unknown prefab '{prefabName}'" + (hint is null ? "" : $" (did you mean '{hint}'?)"));
+            _errors.Add(origin, prefabNode, "prefab", $"unknown prefab '{prefabName}'" + Suggest.DidYouMean(prefabName, _prefabs.Names));
         }
         else
         {
             _prefabs.NotePlaced(prefabName);
             file = WithParams(origin, prefabName, file, paramsNode);
             _prefabStack.Add(prefabName);
-            foreach (var entry in ObjectList(file, isPrefab: true)) BuildEntry(file.Origin, entry, roots);
+            foreach (var entry in ObjectList(file)) BuildEntry(file.Origin, entry, roots);
             _prefabStack.RemoveAt(_prefabStack.Count - 1);
         }
 
@@ -199,11 +198,8 @@ internal sealed partial class SceneBuilder
                 {
                     var label = $"{PrefabParams.Key}.{name}";
                     if (!declared.ContainsKey(name))
-                    {
-                        var hint = Suggest.Closest(name, declared.Keys);
                         _errors.Add(origin, keyNode, label, $"prefab '{prefabName}' has no parameter '{name}'" +
-                            (hint is null ? $" (it has: {string.Join(", ", declared.Keys)})" : $" (did you mean '{hint}'?)"));
-                    }
+                            Suggest.DidYouMean(name, declared.Keys, $" (it has: {string.Join(", ", declared.Keys)})"));
                     else if (value is not YamlScalarNode scalar)
                         _errors.Add(origin, value, label, $"expects a single value, got {YamlNodes.Describe(value)}");
                     else declared[name] = scalar;
@@ -264,6 +260,7 @@ internal sealed partial class SceneBuilder
             _errors.Add(origin, value, "children", "expects a list of objects");
             return;
         }
+        var built = new List<SceneObject>(1);
         for (int i = 0; i < seq.Children.Count; i++)
         {
             if (seq.Children[i] is not YamlMappingNode m)
@@ -271,7 +268,7 @@ internal sealed partial class SceneBuilder
                 _errors.Add(origin, seq.Children[i], $"children[{i}]", "expects an object (a mapping with a name)");
                 continue;
             }
-            var built = new List<SceneObject>(1);
+            built.Clear();
             BuildEntry(origin, m, built);
             foreach (var child in built) parent.Transform.AttachChildRaw(child.Transform);
         }
@@ -374,23 +371,19 @@ internal sealed partial class SceneBuilder
     /// <summary>"unknown tag 'Playr' (did you mean 'Player'?)", or the whole list when it is short and nothing is close.</summary>
     private static string Unknown(string what, string name, IEnumerable<string> known)
     {
-        var hint = Suggest.Closest(name, known);
-        if (hint is not null) return $"unknown {what} '{name}' (did you mean '{hint}'?)";
         var list = known.Take(17).ToList();
-        return list.Count <= 16 ? $"unknown {what} '{name}' (known: {string.Join(", ", list)})" : $"unknown {what} '{name}'";
+        return $"unknown {what} '{name}'" + Suggest.DidYouMean(name, known, list.Count <= 16 ? $" (known: {string.Join(", ", list)})" : "");
     }
 
     private void UnknownKey(string origin, YamlNode keyNode, string key, string what, string[] known)
     {
-        var hint = Suggest.Closest(key, known);
-        _errors.Add(origin, keyNode, key, $"unknown key on {what}" + (hint is null ? $" (expected one of: {string.Join(", ", known)})" : $" (did you mean '{hint}'?)"));
+        _errors.Add(origin, keyNode, key, $"unknown key on {what}" + Suggest.DidYouMean(key, known, $" (expected one of: {string.Join(", ", known)})"));
     }
 
     private void UnknownField(string origin, YamlNode keyNode, string key, Type type, string? field = null)
     {
         field ??= key;
-        var hint = Suggest.Closest(field, SceneFieldTable.Of(type).Keys);
-        _errors.Add(origin, keyNode, key, $"{TypeName(type)} has no field '{field}'" + (hint is null ? "" : $" (did you mean '{hint}'?)"));
+        _errors.Add(origin, keyNode, key, $"{TypeName(type)} has no field '{field}'" + Suggest.DidYouMean(field, SceneFieldTable.Of(type).Keys));
     }
 
     /// <summary>How messages name a type: the name a scene file would write for it.</summary>

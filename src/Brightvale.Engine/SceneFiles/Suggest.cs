@@ -3,6 +3,12 @@ namespace Brightvale.Engine;
 /// <summary>"Did you mean" hints for misspelt names in scene files.</summary>
 internal static class Suggest
 {
+    /// <summary>
+    /// The tail of an "unknown …" message: " (did you mean 'X'?)" for a likely typo, else <paramref name="otherwise"/>.
+    /// </summary>
+    public static string DidYouMean(string name, IEnumerable<string> candidates, string otherwise = "") =>
+        Closest(name, candidates) is { } hint ? $" (did you mean '{hint}'?)" : otherwise;
+
     /// <summary>The candidate nearest to <paramref name="name"/> if it is close enough to be a likely typo.</summary>
     public static string? Closest(string name, IEnumerable<string> candidates)
     {

@@ -143,6 +143,14 @@ internal static class SceneFileKit
 
     public static PrefabLibrary NewLibrary(SceneRegistry? scenes = null) => new() { Tags = Tags, Layers = Layers, Scenes = scenes };
 
+    /// <summary>A library holding the given prefabs, each as the file Scenes/prefabs/Name.yaml.</summary>
+    public static PrefabLibrary Library(params (string Name, string Yaml)[] prefabs)
+    {
+        var lib = NewLibrary();
+        foreach (var (name, yaml) in prefabs) lib.Add(name, $"Scenes/prefabs/{name}.yaml", yaml);
+        return lib;
+    }
+
     public static Runtime NewRuntime()
     {
         var rt = new Runtime(new RuntimeOptions { ThrowComponentErrors = true });

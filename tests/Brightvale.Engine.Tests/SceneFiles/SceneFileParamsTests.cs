@@ -28,13 +28,6 @@ public class SceneFileParamsTests
               - type: SfReceiver
         """;
 
-    private static PrefabLibrary Library(params (string Name, string Yaml)[] prefabs)
-    {
-        var lib = NewLibrary();
-        foreach (var (name, yaml) in prefabs) lib.Add(name, $"Scenes/prefabs/{name}.yaml", yaml);
-        return lib;
-    }
-
     [Fact]
     public void Parameters_fill_names_fields_and_arguments_and_defaults_stand_in_for_values_not_given()
     {

@@ -32,13 +32,6 @@ public class SceneFilePrefabTests
                       - { target: .., call: SfReceiver.Ping }
         """;
 
-    private static PrefabLibrary Library(params (string Name, string Yaml)[] prefabs)
-    {
-        var lib = NewLibrary();
-        foreach (var (name, yaml) in prefabs) lib.Add(name, $"Scenes/prefabs/{name}.yaml", yaml);
-        return lib;
-    }
-
     [Fact]
     public void Instances_are_independent_copies_whose_relative_paths_stay_inside()
     {
