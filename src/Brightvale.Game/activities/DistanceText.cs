@@ -1,13 +1,10 @@
-using System.Globalization;
-
 namespace Brightvale.Game;
 
 /// <summary>The goal marker's distance line: whole metres, "42 m".</summary>
 public static class DistanceText
 {
     // Each text is made once, so a marker counting down a walk across town allocates nothing once warm.
-    private const int Kept = 1000;
-    private static readonly string?[] s_kept = new string?[Kept];
+    private static readonly WholeNumberTexts s_texts = new(" m", kept: 999);
 
     /// <summary>Whole metres, halves rounded up; nothing sensible (negative, not a number) reads as 0.</summary>
     public static int Metres(float distance)
@@ -19,11 +16,5 @@ public static class DistanceText
 
     public static string Format(float distance) => Format(Metres(distance));
 
-    public static string Format(int metres)
-    {
-        if (metres < 0) metres = 0;
-        return metres < Kept ? s_kept[metres] ??= Make(metres) : Make(metres);
-    }
-
-    private static string Make(int metres) => metres.ToString(CultureInfo.InvariantCulture) + " m";
+    public static string Format(int metres) => s_texts.Of(Math.Max(0, metres));
 }

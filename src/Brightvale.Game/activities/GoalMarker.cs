@@ -126,10 +126,8 @@ public sealed class GoalMarker : Component
     {
         var hud = UIManager.Instance;
         if (hud is null) return false;
-        return hud.isFocus || Showing(hud.MissionCompletePanel) || Showing(hud.MissionFailedPanel) || Showing(hud.Loading);
+        return hud.isFocus || hud.LevelPanelShows;
     }
-
-    private static bool Showing(SceneObject? panel) => panel.IsAlive() && panel.ActiveInHierarchy;
 
     private Camera? ViewCamera()
     {

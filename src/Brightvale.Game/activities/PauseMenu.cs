@@ -33,6 +33,7 @@ public sealed class PauseMenu : Component
     private Action? _onGamepadLost;
     private bool _pausedClock, _leaving, _panelOnTopLastFrame;
     private float _opened;
+    private CanvasGroup? _panelGroup;
 
     public bool IsOpen { get; private set; }
 
@@ -62,6 +63,8 @@ public sealed class PauseMenu : Component
         if (IsOpen || !CanOpen) return;
         IsOpen = true;
         ShowOnly(Panel);
+        // Looked up once per opening, not on every frame of the spring.
+        _panelGroup = Panel.IsAlive() ? Panel.Get<CanvasGroup>() : null;
         _opened = 0f;
         Spring(0f);
         Clock.Paused = _pausedClock = true;
@@ -162,7 +165,7 @@ public sealed class PauseMenu : Component
             if (_leaving) return false;
             var hud = UIManager.Instance;
             if (hud is null) return true;
-            return !Shows(hud.MissionCompletePanel) && !Shows(hud.MissionFailedPanel) && !Shows(hud.Loading) && hud.operation is null;
+            return !hud.LevelPanelShows && hud.operation is null;
         }
     }
 
@@ -218,9 +221,6 @@ public sealed class PauseMenu : Component
         float eased = 1f - (1f - t) * (1f - t) * (1f - t);
         if (Card.IsAlive()) Card.Transform.LocalScale = new Vector3(MathUtil.Lerp(0.9f, 1f, eased), MathUtil.Lerp(0.9f, 1f, eased), 1f);
         // Never quite clear, so the backdrop takes the pointer from the first frame.
-        var group = Panel.IsAlive() ? Panel.Get<CanvasGroup>() : null;
-        if (group.IsAlive()) group.Alpha = MathUtil.Lerp(0.05f, 1f, eased);
+        if (_panelGroup.IsAlive()) _panelGroup.Alpha = MathUtil.Lerp(0.05f, 1f, eased);
     }
-
-    private static bool Shows(SceneObject? panel) => panel.IsAlive() && panel.ActiveInHierarchy;
 }

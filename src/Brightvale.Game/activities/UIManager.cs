@@ -57,6 +57,11 @@ public sealed class UIManager : ManagerComponent<UIManager>, IUpdateOptimizer
         GameManager.Instance?.SetControlls(!focus);
     }
 
+    /// <summary>A mission panel or the loading screen is up: the level is over or being left.</summary>
+    public bool LevelPanelShows => Shows(MissionCompletePanel) || Shows(MissionFailedPanel) || Shows(Loading);
+
+    private static bool Shows(SceneObject? panel) => panel.IsAlive() && panel.ActiveInHierarchy;
+
     public void MissionComplete(int Coins)
     {
         if (MissionCompletePanel.IsAlive()) MissionCompletePanel.SetActive(true);

@@ -98,23 +98,27 @@ public class PauseMenuTests
         using var _ = host;
         level.Countdown.StartTime();
         hud.Hud.StartTimer(20);
-        host.StepSeconds(2.05f);
-        Assert.Equal("00:28", level.CountdownText.Text);
-        Assert.Equal("00:18", hud.Timer.Text);
+        After(2.05f, "00:28", "00:18");
 
-        PausedLevel.Press(host, Key.Escape);
-        Assert.True(level.Pause.IsOpen);
-        Assert.True(level.Panel.ActiveSelf);
-        host.StepSeconds(10f);
-        Assert.Equal("00:28", level.CountdownText.Text);
-        Assert.Equal("00:18", hud.Timer.Text);
+        PressAndSee(Key.Escape, open: true);
+        After(10f, "00:28", "00:18");
 
-        PausedLevel.Press(host, Key.P);
-        Assert.False(level.Pause.IsOpen);
-        Assert.False(level.Panel.ActiveSelf);
-        host.StepSeconds(1f);
-        Assert.Equal("00:27", level.CountdownText.Text);
-        Assert.Equal("00:17", hud.Timer.Text);
+        PressAndSee(Key.P, open: false);
+        After(1f, "00:27", "00:17");
+
+        void PressAndSee(Key key, bool open)
+        {
+            PausedLevel.Press(host, key);
+            Assert.Equal(open, level.Pause.IsOpen);
+            Assert.Equal(open, level.Panel.ActiveSelf);
+        }
+
+        void After(float seconds, string levelClock, string hudClock)
+        {
+            host.StepSeconds(seconds);
+            Assert.Equal(levelClock, level.CountdownText.Text);
+            Assert.Equal(hudClock, hud.Timer.Text);
+        }
     }
 
     [Fact]

@@ -25,9 +25,11 @@ public class TriggerZoneTests
         return host;
     }
 
-    private static SceneObject Walker(string tag, Vector3 at)
+    /// <summary>A walker tagged <paramref name="tag"/>, or given no tag when it is null.</summary>
+    private static SceneObject Walker(string? tag, Vector3 at)
     {
-        var o = new SceneObject(tag + "Walker") { Tag = tag };
+        var o = new SceneObject((tag ?? "Untagged") + "Walker");
+        if (tag is not null) o.Tag = tag;
         o.Transform.Position = at;
         var body = o.AddComponent<RigidBody>();
         body.UseGravity = false;
@@ -39,18 +41,12 @@ public class TriggerZoneTests
     // ---------------------------------------------------------------- TriggerEvents
 
     [Theory]
-    [InlineData("Player", "Player", 1)]
-    [InlineData("Player,Player", "Player", 2)]
-    [InlineData("NPC,Player", "Player", 1)]
-    [InlineData("NPC", "Player", 0)]
-    [InlineData("player", "Player", 0)]
-    [InlineData("", "Player", 0)]
-    [InlineData("Player", "Untagged", 0)]
-    public void Each_matching_tag_entry_runs_the_enter_stay_and_exit_lists(string tags, string walkerTag, int perEvent)
+    [MemberData(nameof(TagCases.All), MemberType = typeof(TagCases))]
+    public void Each_matching_tag_entry_runs_the_enter_stay_and_exit_lists(string? tags, string? walkerTag, int perEvent)
     {
         TriggerEvents zone = null!;
         using var host = Boot((b, z) => zone = b.Add<TriggerEvents>(z, t =>
-            t.TriggerTags = tags.Length == 0 ? new List<string>() : tags.Split(',').ToList()));
+            t.TriggerTags = TagCases.List(tags)));
         int enter = 0, stay = 0, exit = 0;
         zone.OnTriggerEnterEvent.AddListener(() => enter++);
         zone.OnTriggerStayEvent.AddListener(() => stay++);
