@@ -10,6 +10,8 @@ namespace Brightvale.Content;
 public static class GameFactory
 {
     public const string FirstScene = "Splash";
+    /// <summary>The log file inside the save folder.</summary>
+    public const string LogFileName = "brightvale.log";
 
     public sealed record Setup
     {
@@ -26,8 +28,8 @@ public static class GameFactory
 
     public static Runtime Create(Setup setup)
     {
-        var log = new DebugLog(console: setup.ConsoleLog, filePath: setup.SaveDir is null ? null : Path.Combine(setup.SaveDir, "brightvale.log"));
-        ISettingsStore? settings = setup.SaveDir is null ? null : OpenStore(setup.SaveDir, log);
+        var log = new DebugLog(console: setup.ConsoleLog, filePath: setup.SaveDir is null ? null : Path.Combine(setup.SaveDir, LogFileName));
+        ISettingsStore? settings = setup.SaveDir is null ? null : StoreFactory.Open(setup.SaveDir, log);
         var runtime = new Runtime(new RuntimeOptions
         {
             Seed = setup.Seed,
@@ -57,6 +59,4 @@ public static class GameFactory
         UiSystem.Of(runtime);
         CameraSystem.Of(runtime).ObstacleProbe = PhysicsObstacleProbe.Through(physics, ignoredLayer: GameLayers.Characters);
     }
-
-    private static ISettingsStore? OpenStore(string saveDir, DebugLog log) => StoreFactory.Open(saveDir, log);
 }

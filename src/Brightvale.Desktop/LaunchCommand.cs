@@ -13,8 +13,11 @@ namespace Brightvale.Desktop;
 /// </summary>
 internal sealed class LaunchCommand
 {
+    // The options of a bare command line: the defaults shown in the help and read when an option is left out.
+    private static readonly LaunchOptions Defaults = new();
+
     private readonly Option<bool> _headless = new("--headless") { Description = "Run without a window or sound device." };
-    private readonly Option<string> _scene = new("--scene") { Description = "Scene to start in.", DefaultValueFactory = _ => GameFactory.FirstScene };
+    private readonly Option<string> _scene = new("--scene") { Description = "Scene to start in.", DefaultValueFactory = _ => Defaults.Scene };
     private readonly Option<long?> _frames = new("--frames")
     {
         Description = $"Quit after this many frames (default: {LaunchOptions.DefaultHeadlessFrames} with --headless; in a window, run until the player quits).",
@@ -22,9 +25,9 @@ internal sealed class LaunchCommand
     };
     private readonly Option<float> _fixedDt = new("--fixed-dt")
     {
-        Description = "Frame time of the headless host, in seconds (above 0, at most 1).", DefaultValueFactory = _ => 1f / 60f, CustomParser = r => Seconds(r),
+        Description = "Frame time of the headless host, in seconds (above 0, at most 1).", DefaultValueFactory = _ => Defaults.FixedDt, CustomParser = r => Seconds(r),
     };
-    private readonly Option<int> _seed = new("--seed") { Description = "Seed of the random numbers.", DefaultValueFactory = _ => 1, CustomParser = r => Whole<int>(r) };
+    private readonly Option<int> _seed = new("--seed") { Description = "Seed of the random numbers.", DefaultValueFactory = _ => Defaults.Seed, CustomParser = r => Whole<int>(r) };
     private readonly Option<string?> _saveDir = new("--save-dir")
     {
         Description = "Folder of the save file and log, made if missing (default: $BRIGHTVALE_SAVE_DIR, else $XDG_DATA_HOME/Brightvale, else ~/.local/share/Brightvale).",
@@ -34,7 +37,7 @@ internal sealed class LaunchCommand
     private readonly Option<string?> _size = new("--size") { Description = $"Window size as WxH for this run, leaving the remembered window as it is (default: the window as last left, else 1280x720; width {LaunchOptions.MinWidth} to {LaunchOptions.MaxSide}, height {LaunchOptions.MinHeight} to {LaunchOptions.MaxSide})." };
     private readonly Option<bool> _fullscreen = new("--fullscreen") { Description = "Start full screen for this run, leaving the remembered window as it is (F11 toggles)." };
     private readonly Option<string?> _screenshot = new("--screenshot") { Description = "Write numbered PNG files of the window to this folder (made if missing)." };
-    private readonly Option<int> _screenshotEvery = new("--screenshot-every") { Description = "Frames between screenshots.", DefaultValueFactory = _ => 60, CustomParser = r => Whole<int>(r) };
+    private readonly Option<int> _screenshotEvery = new("--screenshot-every") { Description = "Frames between screenshots.", DefaultValueFactory = _ => Defaults.ScreenshotEvery, CustomParser = r => Whole<int>(r) };
     private readonly Option<string?> _input = new("--input") { Description = "Play an input script (timed key, mouse, axis and button events)." };
     private readonly Option<string?> _record = new("--record") { Description = "Record the session's input to this file as a script." };
     private readonly Option<float?> _frameTime = new("--frame-time")
@@ -42,7 +45,7 @@ internal sealed class LaunchCommand
         Description = "Window mode: advance the game by this many seconds each frame instead of by real time, so a scripted capture is the same on any machine; frames are then not paced.",
         CustomParser = r => Seconds(r),
     };
-    private readonly Option<string> _network = new("--network") { Description = "Whether a network counts as reachable: auto (ask the machine), online or offline (for trying the splash's alert).", DefaultValueFactory = _ => "auto" };
+    private readonly Option<string> _network = new("--network") { Description = "Whether a network counts as reachable: auto (ask the machine), online or offline (for trying the splash's alert).", DefaultValueFactory = _ => Defaults.Network };
     private readonly Option<int?> _frameCap = new("--frame-cap") { Description = "Override the frame-rate target; 0 runs uncapped (for measuring).", CustomParser = r => Whole<int>(r) };
 
     public LaunchCommand()
@@ -79,7 +82,7 @@ internal sealed class LaunchCommand
             };
             return null;
         }
-        int width = 1280, height = 720;
+        int width = Defaults.Width, height = Defaults.Height;
         if (parse.GetValue(_size) is { } sizeText && LaunchOptions.ParseSize(sizeText, out width, out height) is { } sizeProblem)
         {
             problem = sizeProblem;
@@ -87,10 +90,10 @@ internal sealed class LaunchCommand
         }
         return new LaunchOptions
         {
-            Network = parse.GetValue(_network) ?? "auto",
+            Network = parse.GetValue(_network) ?? Defaults.Network,
             FrameTime = parse.GetValue(_frameTime),
             Headless = parse.GetValue(_headless),
-            Scene = parse.GetValue(_scene) ?? GameFactory.FirstScene,
+            Scene = parse.GetValue(_scene) ?? Defaults.Scene,
             Frames = parse.GetValue(_frames),
             FixedDt = parse.GetValue(_fixedDt),
             Seed = parse.GetValue(_seed),

@@ -10,7 +10,7 @@ namespace Brightvale.Desktop;
 public static class Program
 {
     /// <summary>The log file inside the save folder (the game factory opens it there).</summary>
-    internal const string LogFileName = "brightvale.log";
+    internal const string LogFileName = GameFactory.LogFileName;
 
     public static int Main(string[] args) => Run(args, Console.Error, StartGame);
 

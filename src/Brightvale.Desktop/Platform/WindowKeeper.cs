@@ -12,7 +12,6 @@ namespace Brightvale.Desktop.Platform;
 /// </summary>
 internal sealed class WindowKeeper
 {
-    public const int DefaultWidth = 1280, DefaultHeight = 720;
     private const double SettleSeconds = 0.5;
 
     private readonly ISettingsStore _store;

@@ -26,35 +26,24 @@ public class PlayerFadeWhenCloseTests
         GameFactory.AddEngineSystems(host.Runtime);
         MeshRenderer? torso = null, head = null, shadow = null;
         PlayerFadeWhenClose? fade = null;
-        Transform? camera = null, player = null;
-        SceneObject? wall = null;
-        host.Load("Fade", b =>
+        // Like the town hall's front: a wall just behind the player.
+        OrbitWallScene scene = null!;
+        host.Load("Fade", b => scene = OrbitWallScene.Build(b, wallZ: -0.85f, p =>
         {
-            var p = b.Object("Player");
-            p.Layer = GameLayers.Characters;
-            player = p.Transform;
-            b.Add<CapsuleCollider>(p, c => { c.Center = new Vector3(0, 0.9f, 0); c.Height = 1.8f; c.Radius = 0.3f; });
             var body = b.Object("Body", p);
             torso = b.Add<MeshRenderer>(body);
             head = b.Add<MeshRenderer>(b.Object("Head", body));
             shadow = b.Add<MeshRenderer>(b.Object("Shadow", p));
             fade = b.Add<PlayerFadeWhenClose>(p, f => f.Body = body);
-            var cam = b.Object("MainCamera");
-            b.Add<Camera>(cam);
-            b.Add<CameraBrain>(cam);
-            camera = cam.Transform;
-            b.Add<OrbitCamera>(b.Object("Orbit"), o => { o.Follow = p.Transform; o.LookAt = p.Transform; });
-            // Like the town hall's front: a wall just behind the player.
-            wall = b.Object("Wall", active: false);
-            wall.Transform.LocalPosition = new Vector3(0, 1.5f, -0.85f);
-            b.Add<BoxCollider>(wall, c => c.Size = new Vector3(6, 4, 0.3f));
-        });
+        }));
+        var camera = scene.Camera;
+        var wall = scene.Wall;
         host.Step(10);
         Assert.Equal(1f, torso!.Opacity);
 
-        wall!.SetActive(true);
+        wall.SetActive(true);
         host.Step(3);
-        float near = fade!.DistanceTo(camera!.Position);
+        float near = fade!.DistanceTo(camera.Position);
         Assert.True(near < 0.9f, $"the wall should have pulled the camera in, it is {near:0.00} away");
         Assert.Equal(fade.OpacityAt(near), torso.Opacity, 3);
         Assert.True(torso.Opacity < 0.6f);
