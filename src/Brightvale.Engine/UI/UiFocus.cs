@@ -126,9 +126,8 @@ public sealed class UiFocus
     /// <summary>After the pointer marked its hovers: the focused button looks hovered, a key press looks pressed.</summary>
     internal void MarkLook()
     {
-        if (!_ringShown || _focused is null) return;
-        var b = _focused.Get<Button>();
-        if (b is null || !b.IsActiveAndEnabled) return;
+        int i = _ringShown ? FocusedElement() : -1;
+        if (i < 0 || _ui.Elements[i].Button is not { } b || !b.IsActiveAndEnabled) return;
         b.Hovered = true;
         if (_pressLook > 0f && ReferenceEquals(_pressed, b)) b.PressedOver = true;
     }

@@ -38,6 +38,7 @@ internal sealed class UiNavKeys
     private Vector2 _lastPointer;
     private bool _pointerKnown;
     private Key _held = Key.None;
+    private FocusDirection _heldDirection;
     private float _heldFor, _nextRepeat;
 
     public UiNavCommand Read(InputState input, float dt)
@@ -59,6 +60,7 @@ internal sealed class UiNavKeys
         {
             if (!input.GetKeyDown(s_moves[i].Key)) continue;
             _held = s_moves[i].Key;
+            _heldDirection = s_moves[i].Dir;
             _heldFor = 0f;
             _nextRepeat = RepeatDelay;
             cmd.HasMove = true;
@@ -73,13 +75,7 @@ internal sealed class UiNavKeys
         // A long stall (a slow frame) gives one step, not a burst.
         if (_nextRepeat < _heldFor) _nextRepeat = _heldFor + RepeatEvery;
         cmd.HasMove = true;
-        cmd.Move = DirectionOf(_held);
-    }
-
-    private static FocusDirection DirectionOf(Key key)
-    {
-        foreach (var (k, d) in s_moves) if (k == key) return d;
-        return FocusDirection.Down;
+        cmd.Move = _heldDirection;
     }
 
     private bool PointerUsed(InputState input)

@@ -8,19 +8,6 @@ namespace Brightvale.Content.Tests.Frontend;
 /// <summary>The shipped screens and panels driven by keys alone.</summary>
 public sealed class KeyboardNavigationTests
 {
-    private static ShippedGame Open(string screen) => screen switch
-    {
-        "Splash" => Settled(new ShippedGame("Splash", internet: () => false), 0.5f),
-        "MainMenu" => Settled(new ShippedGame("MainMenu"), 2f),   // after the buttons popped in
-        _ => Settled(new ShippedGame(screen), 1f),
-    };
-
-    private static ShippedGame Settled(ShippedGame game, float seconds)
-    {
-        game.Host.StepSeconds(seconds);
-        return game;
-    }
-
     private const string Alert = "/Canvas/Alert/Panel/", Row = "/Canvas/Row/", Levels = "/Canvas/LevelPanel/", Erase = "/Canvas/EraseConfirm/Card/";
 
     // The first key only shows the ring where the focus starts.
@@ -60,7 +47,7 @@ public sealed class KeyboardNavigationTests
     [MemberData(nameof(Journeys))]
     public void Keys_move_the_focus_over_each_screen_in_order(string screen, string keys, string expected)
     {
-        using var game = Open(screen);
+        using var game = SettledScreen.Open(screen);
         KeyTaps.Play(game, keys);
         Assert.Equal(expected, KeyTaps.FocusedPath(game));
     }
@@ -68,7 +55,7 @@ public sealed class KeyboardNavigationTests
     [Fact]
     public void Unlocking_a_level_by_keys_leaves_the_focus_on_its_button()
     {
-        using var game = Open("LevelSelection");
+        using var game = SettledScreen.Open("LevelSelection");
         KeyTaps.Play(game, "Right Right Enter");
         Assert.Equal(1, game.Settings.GetInt("LevelStatus1"));
         Assert.Equal(Levels + "Level2", KeyTaps.FocusedPath(game));
@@ -79,7 +66,7 @@ public sealed class KeyboardNavigationTests
     [Fact]
     public void Escape_on_the_level_selection_goes_back_to_the_main_menu()
     {
-        using var game = Open("LevelSelection");
+        using var game = SettledScreen.Open("LevelSelection");
         KeyTaps.Play(game, "Escape");
         Assert.True(game.Host.RunUntil(() => game.Runtime.Scenes.ActiveScene.Name == "MainMenu", 300));
     }
@@ -87,7 +74,7 @@ public sealed class KeyboardNavigationTests
     [Fact]
     public void Escape_on_the_main_menu_leaves_nothing_and_Quit_quits()
     {
-        using var game = Open("MainMenu");
+        using var game = SettledScreen.Open("MainMenu");
         KeyTaps.Play(game, "Escape Escape");
         Assert.Equal("MainMenu", game.Runtime.Scenes.ActiveScene.Name);
         Assert.False(game.Runtime.App.QuitRequested);
@@ -99,7 +86,7 @@ public sealed class KeyboardNavigationTests
     [Fact]
     public void Settings_opens_the_settings_panel()
     {
-        using var game = Open("MainMenu");
+        using var game = SettledScreen.Open("MainMenu");
         KeyTaps.Play(game, "Down Down Right Right Enter");
         Assert.True(game.Object("/Canvas/SettingsPanel").ActiveSelf);
     }
@@ -107,7 +94,7 @@ public sealed class KeyboardNavigationTests
     [Fact]
     public void Play_controls_take_no_focus_and_the_mission_failed_panel_does()
     {
-        using var game = Settled(new ShippedGame("Gameplay"), 2.5f);
+        using var game = SettledScreen.Open("Gameplay");
         KeyTaps.Play(game, "Up Tab Tab");
         Assert.Null(UiSystem.Of(game.Runtime).Focus.Focused);   // the keys steer the player, not the HUD buttons
         using (game.Runtime.Enter()) game.Find<UIManager>().MissionFailed();
@@ -118,7 +105,7 @@ public sealed class KeyboardNavigationTests
     [Fact]
     public void The_mission_complete_panel_is_played_by_keys_and_Next_moves_on()
     {
-        using var game = Settled(new ShippedGame("Gameplay"), 2.5f);
+        using var game = SettledScreen.Open("Gameplay");
         using (game.Runtime.Enter())
             GameManager.Instance!.SetPlayerRotationAndPosition(game.Object("/Activities/Level1/Destination").Transform);
         Assert.True(game.Host.RunUntil(() => game.Object("/HUD/MissionComplete").ActiveSelf, 120));

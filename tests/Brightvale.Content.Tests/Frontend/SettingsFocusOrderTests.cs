@@ -62,8 +62,7 @@ public sealed class SettingsFocusOrderTests
     [MemberData(nameof(Journeys))]
     public void Keys_walk_the_settings_the_bindings_and_the_pause_in_order(string scene, string keys, string expected)
     {
-        using var game = new ShippedGame(scene);
-        game.Host.StepSeconds(scene == "Gameplay" ? 2.5f : 2f);
+        using var game = SettledScreen.Open(scene);
         new ScriptedKeys(game).Tap(keys);
         Assert.Equal(expected, KeyTaps.FocusedPath(game));
     }

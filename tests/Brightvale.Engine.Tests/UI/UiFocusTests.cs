@@ -234,9 +234,9 @@ public sealed class UiFocusTests : IDisposable
     [Fact]
     public void Locked_and_invisible_buttons_take_no_focus()
     {
-        _ui.Game.Add<CanvasGroup>(Find("B")).Interactable = false;
-        Find("C").Get<Button>()!.Interactable = false;
-        _ui.Game.Add<CanvasGroup>(Find("D")).Alpha = 0f;
+        _ui.Game.Add<CanvasGroup>(Child("B")).Interactable = false;
+        Child("C").Get<Button>()!.Interactable = false;
+        _ui.Game.Add<CanvasGroup>(Child("D")).Alpha = 0f;
         _ui.Step();
         Keys(Key.Right, Key.Right);
         Assert.Equal("E", Focused);      // past B and C: the nearest live one to the right is a row down
@@ -273,11 +273,5 @@ public sealed class UiFocusTests : IDisposable
         Assert.Equal("C", Focused);
         _ui.KeyState(Key.Right, false);
         _ui.Step();
-    }
-
-    private SceneObject Find(string name)
-    {
-        foreach (var e in _ui.Ui.Elements) if (e.Object.Name == name) return e.Object;
-        throw new InvalidOperationException(name);
     }
 }
