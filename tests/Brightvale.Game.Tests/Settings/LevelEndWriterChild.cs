@@ -43,11 +43,14 @@ public static class LevelEndWriterChild
         }
     }
 
-    /// <summary>Levels 0 to a − 1 finished, a = the saved activity index, and nothing of level a; returns a.</summary>
+    /// <summary>
+    /// Levels 0 to a − 1 finished, a = the saved activity index, and nothing of level a; returns a. A kill before the
+    /// first level's frame committed leaves an empty store: no level finished, which is the whole old state.
+    /// </summary>
     public static int AssertWholeLevels(ISettingsStore store)
     {
-        int levels = store.GetInt(SaveManager.ActivityKey, -1);
-        Assert.True(levels >= 0, "no level was ever finished");
+        int levels = store.GetInt(SaveManager.ActivityKey, 0);
+        Assert.True(levels >= 0, $"the saved activity index is {levels}");
         int cash = 0;
         for (int i = 0; i < levels; i++) cash += Reward(i);
         Assert.True(cash == store.GetInt(SaveManager.CashKey), $"{levels} levels finished, but cash is {store.GetInt(SaveManager.CashKey)}, not {cash}");
