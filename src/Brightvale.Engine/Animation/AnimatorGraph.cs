@@ -605,6 +605,7 @@ internal sealed class AnimatorGraph
             if ((ch & ChannelPosition) != 0) t.LocalPosition = _outPos[b];
             if ((ch & ChannelRotation) != 0) t.LocalRotation = _outRot[b];
             if ((ch & ChannelScale) != 0) t.LocalScale = _outScale[b];
+            t.MarkAnimated();
         }
         for (int p = 0; p < _propTargets.Length; p++)
         {

@@ -144,6 +144,7 @@ public sealed class ClipPlayer : Component
             if (track.Position is { } p) t.LocalPosition = p.Evaluate(time, loop);
             if (track.Rotation is { } r) t.LocalRotation = r.Evaluate(time, loop);
             if (track.Scale is { } s) t.LocalScale = s.Evaluate(time, loop);
+            t.MarkAnimated();
         }
         var props = clip.PropertyTracks;
         n = Math.Min(props.Count, _properties.Length);
