@@ -1,5 +1,6 @@
 using System.Numerics;
 using Brightvale.Engine;
+using Brightvale.Game;
 
 namespace Brightvale.Content.Characters;
 
@@ -24,15 +25,11 @@ public sealed class CharacterLibrary
     ];
 
     /// <summary>
-    /// The townsfolk's numbered actions: "ActionID" n with "Action" on plays the state at index n. Nothing sits at
-    /// 0: actions started by state name leave the number at 0, and a numbered way into "none" would undo them.
+    /// The state a townsperson's numbered action plays: the one named like the <see cref="AIActions"/> value
+    /// ("ActionID" 2 is "Sleeping"); null for <see cref="AIActions.None"/> and for numbers without a state.
     /// </summary>
-    public static readonly IReadOnlyList<string?> NumberedActions =
-    [
-        null, HumanoidClips.LooksAroundName, HumanoidClips.SleepingName, HumanoidClips.TalkingName, HumanoidClips.WavingName,
-        HumanoidClips.PointingName, HumanoidClips.SittingName, HumanoidClips.CheeringName, HumanoidClips.CarryingName,
-        HumanoidClips.ClappingName,
-    ];
+    public static string? NumberedActionState(AIActions action) =>
+        action != AIActions.None && ActionStates.Contains(action.ToString()) ? action.ToString() : null;
 
     private readonly Dictionary<string, AnimationClip> _clips = new(StringComparer.Ordinal);
 
@@ -135,13 +132,13 @@ public sealed class CharacterLibrary
         none.AddTransition(walking).WhenGreater(Forward, 0.1f).Over(0.2f, fixedSeconds: true);
         walking.AddTransition(none).WhenLess(Forward, 0.05f).Over(0.25f, fixedSeconds: true);
 
-        // Actions chosen by number; "Action" off goes back. The any-state ways in fire only while the number
-        // asks for their state, so an action cross-faded to by name (number 0) is left alone.
-        for (int id = 1; id < NumberedActions.Count; id++)
+        // Actions chosen by number; "Action" off goes back. None has no way in: actions started by state name
+        // leave the number at 0, and a numbered way into "none" would undo them at once.
+        foreach (var action in Enum.GetValues<AIActions>())
         {
-            var state = layer.GetState(NumberedActions[id]!);
-            float fade = id == 2 ? 0.4f : 0.25f;
-            layer.AddAnyStateTransition(state).WhenTrue(Action).WhenEqual(ActionID, id).Over(fade, fixedSeconds: true);
+            if (NumberedActionState(action) is not { } name) continue;
+            float fade = action == AIActions.Sleeping ? 0.4f : 0.25f;
+            layer.AddAnyStateTransition(layer.GetState(name)).WhenTrue(Action).WhenEqual(ActionID, (int)action).Over(fade, fixedSeconds: true);
         }
         foreach (var name in ActionStates)
             layer.GetState(name).AddTransition(none).WhenFalse(Action).Over(0.3f, fixedSeconds: true);
