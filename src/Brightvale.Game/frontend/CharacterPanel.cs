@@ -38,7 +38,7 @@ public sealed class CharacterPanel : Component
     // Buttons call these; nothing in code does.
     public void Open()
     {
-        ButtonClick.Play(this, ButtonSound);
+        PressButton();
         foreach (var o in HideWhileOpen) if (o.IsAlive()) o.SetActive(false);
         if (Panel.IsAlive()) Panel.SetActive(true);
         ShowName(Current);
@@ -46,7 +46,7 @@ public sealed class CharacterPanel : Component
 
     public void Close()
     {
-        ButtonClick.Play(this, ButtonSound);
+        PressButton();
         if (Panel.IsAlive()) Panel.SetActive(false);
         foreach (var o in HideWhileOpen) if (o.IsAlive()) o.SetActive(true);
         if (OpenButton.IsAlive()) UiSystem.Of(Runtime).Focus.SetFocus(OpenButton);
@@ -54,11 +54,13 @@ public sealed class CharacterPanel : Component
 
     public void Next() => Step(1);
 
+    public void PressButton() => ButtonClick.Play(this, ButtonSound);
+
     public void Previous() => Step(-1);
 
     private void Step(int by)
     {
-        ButtonClick.Play(this, ButtonSound);
+        PressButton();
         var gm = GameManager.Instance;
         int count = Count;
         if (gm is null || count == 0)
