@@ -8,7 +8,7 @@ public class EveryLevelTests
     [Theory]
     [InlineData(0, 100)]
     [InlineData(3, 160)]
-    [InlineData(8, 260)]
+    [InlineData(7, 240)]   // level 9 is a story chapter without an end zone: LevelNineTests plays it through
     [InlineData(9, 300)]
     public void Each_level_ends_in_its_own_zone_and_next_pays_and_unlocks_the_following_one(int index, int reward)
     {
