@@ -52,7 +52,7 @@ public class DialogueBoxTests
         Assert.True(box.ActiveInHierarchy);
         Assert.Equal("Mayor Hill", Text(game, "/HUD/DialogueBox/Name"));
         Assert.Equal(Lines[0], Text(game, "/HUD/DialogueBox/Line"));
-        Assert.StartsWith("Click or Press", Text(game, "/HUD/DialogueBox/Hint"));
+        Assert.Equal("Press Enter or click", Text(game, "/HUD/DialogueBox/Hint"));
         Assert.True(Walked(game, keys, 0.5) < 0.05f, "the player walked during the conversation");
 
         Assert.Equal(Lines[0], Text(game, "/HUD/DialogueBox/Line"));
