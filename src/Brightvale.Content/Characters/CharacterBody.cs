@@ -14,6 +14,8 @@ public sealed class CharacterBody : Component
     public CharacterLookPreset Look = CharacterLookPreset.PlayerOne;
     /// <summary>Varies a townsperson's clothes and hair.</summary>
     public int Seed;
+    /// <summary>A named townsperson (<see cref="TownsfolkLooks"/>); when set it is the look, whatever <see cref="Look"/> says.</summary>
+    public string Person = "";
     /// <summary>Build the body, then hide it (spare bodies of a character that can change clothes).</summary>
     public bool StartHidden;
 
@@ -21,7 +23,7 @@ public sealed class CharacterBody : Component
 
     protected override void OnCreated()
     {
-        var look = Look switch
+        var look = Person.Length > 0 ? TownsfolkLooks.Named(Person) : Look switch
         {
             CharacterLookPreset.PlayerTwo => HumanoidLook.PlayerTwo,
             CharacterLookPreset.PlayerThree => HumanoidLook.PlayerThree,

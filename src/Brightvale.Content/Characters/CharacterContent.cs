@@ -8,8 +8,11 @@ public static class CharacterContent
     public const string PlayerControllerPath = "characters/PlayerController";
     public const string PlayerOverrideControllerPath = "characters/PlayerOverrideController";
     public const string NpcControllerPath = "characters/NpcController";
+    public const string NpcSeatedControllerPath = "characters/NpcSeatedController";
     public const string RunnerControllerPath = "characters/RunnerController";
     public const string AvatarPath = "characters/avatars/Humanoid";
+    /// <summary>For a townsperson whose body is built by a CharacterBody on its child "Body".</summary>
+    public const string TownspersonAvatarPath = "characters/avatars/Townsperson";
     public const string ClipsFolder = "characters/clips/";
 
     /// <summary>
@@ -23,9 +26,11 @@ public static class CharacterContent
         resources.Register(PlayerControllerPath, () => library.Value.PlayerController);
         resources.Register(PlayerOverrideControllerPath, () => library.Value.PlayerOverrideController);
         resources.Register(NpcControllerPath, () => library.Value.NpcController);
+        resources.Register(NpcSeatedControllerPath, () => library.Value.NpcSeatedController);
         resources.Register(RunnerControllerPath, () => library.Value.RunnerController);
         resources.Register(AvatarPath, () => library.Value.Avatar);
         // Avatars for bodies built by a CharacterBody on a child object ("Body1/Rig", "Body2/Rig", ...).
+        resources.Register(TownspersonAvatarPath, () => HumanoidRig.CreateAvatar("Body/Rig", "Townsperson"));
         for (int i = 1; i <= 4; i++)
         {
             string prefix = "Body" + i + "/Rig";
@@ -47,5 +52,6 @@ public static class CharacterContent
         HumanoidClips.TurnLeftName, HumanoidClips.TurnRightName, HumanoidClips.JumpName, HumanoidClips.FallName, HumanoidClips.LandName,
         HumanoidClips.LooksAroundName, HumanoidClips.SleepingName, HumanoidClips.TalkingName, HumanoidClips.WavingName,
         HumanoidClips.SittingName, HumanoidClips.CheeringName, HumanoidClips.CarryName,
+        HumanoidClips.PointingName, HumanoidClips.ClappingName, HumanoidClips.CarryingName, HumanoidClips.DozingSeatedName,
     ];
 }

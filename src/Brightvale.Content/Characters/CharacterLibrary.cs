@@ -1,5 +1,6 @@
 using System.Numerics;
 using Brightvale.Engine;
+using Brightvale.Game;
 
 namespace Brightvale.Content.Characters;
 
@@ -20,7 +21,15 @@ public sealed class CharacterLibrary
     [
         HumanoidClips.IdleName, HumanoidClips.LooksAroundName, HumanoidClips.SleepingName, HumanoidClips.TalkingName,
         HumanoidClips.WavingName, HumanoidClips.SittingName, HumanoidClips.CheeringName,
+        HumanoidClips.PointingName, HumanoidClips.ClappingName, HumanoidClips.CarryingName,
     ];
+
+    /// <summary>
+    /// The state a townsperson's numbered action plays: the one named like the <see cref="AIActions"/> value
+    /// ("ActionID" 2 is "Sleeping"); null for <see cref="AIActions.None"/> and for numbers without a state.
+    /// </summary>
+    public static string? NumberedActionState(AIActions action) =>
+        action != AIActions.None && ActionStates.Contains(action.ToString()) ? action.ToString() : null;
 
     private readonly Dictionary<string, AnimationClip> _clips = new(StringComparer.Ordinal);
 
@@ -34,6 +43,7 @@ public sealed class CharacterLibrary
             HumanoidClips.Jump(), HumanoidClips.Fall(), HumanoidClips.Land(),
             HumanoidClips.LooksAround(), HumanoidClips.Sleeping(), HumanoidClips.Talking(), HumanoidClips.Waving(),
             HumanoidClips.Sitting(), HumanoidClips.Cheering(), HumanoidClips.Carry(),
+            HumanoidClips.Pointing(), HumanoidClips.Clapping(), HumanoidClips.Carrying(), HumanoidClips.DozingSeated(),
         })
             _clips[clip.Name] = clip;
 
@@ -44,6 +54,12 @@ public sealed class CharacterLibrary
             [HumanoidClips.IdleName] = Clip(HumanoidClips.IdleCheerfulName),
         };
         NpcController = BuildNpcController();
+        // Someone on a bench: at rest they sit, and sleeping is a doze where they sit.
+        NpcSeatedController = new AnimatorOverrideController(NpcController, "NpcSeatedController")
+        {
+            [HumanoidClips.IdleName] = Clip(HumanoidClips.SittingName),
+            [HumanoidClips.SleepingName] = Clip(HumanoidClips.DozingSeatedName),
+        };
         RunnerController = BuildRunnerController();
     }
 
@@ -55,6 +71,8 @@ public sealed class CharacterLibrary
     /// <summary>The player's controller with a livelier idle.</summary>
     public AnimatorOverrideController PlayerOverrideController { get; }
     public AnimatorController NpcController { get; }
+    /// <summary>The townsfolk's controller for someone seated on a bench.</summary>
+    public AnimatorOverrideController NpcSeatedController { get; }
     public AnimatorController RunnerController { get; }
 
     /// <summary>Standing, walking and running over "Forward" (0, 0.5, 1), leaning into turns and turning on the spot over "Turn" (radians).</summary>
@@ -114,13 +132,16 @@ public sealed class CharacterLibrary
         none.AddTransition(walking).WhenGreater(Forward, 0.1f).Over(0.2f, fixedSeconds: true);
         walking.AddTransition(none).WhenLess(Forward, 0.05f).Over(0.25f, fixedSeconds: true);
 
-        // Actions chosen by number: "Action" on with "ActionID" 1 looks around, 2 sleeps; "Action" off goes back.
-        var looks = layer.GetState(HumanoidClips.LooksAroundName);
-        var sleeps = layer.GetState(HumanoidClips.SleepingName);
-        layer.AddAnyStateTransition(looks).WhenTrue(Action).WhenEqual(ActionID, 1).Over(0.25f, fixedSeconds: true);
-        layer.AddAnyStateTransition(sleeps).WhenTrue(Action).WhenEqual(ActionID, 2).Over(0.4f, fixedSeconds: true);
-        looks.AddTransition(none).WhenFalse(Action).Over(0.25f, fixedSeconds: true);
-        sleeps.AddTransition(none).WhenFalse(Action).Over(0.4f, fixedSeconds: true);
+        // Actions chosen by number; "Action" off goes back. None has no way in: actions started by state name
+        // leave the number at 0, and a numbered way into "none" would undo them at once.
+        foreach (var action in Enum.GetValues<AIActions>())
+        {
+            if (NumberedActionState(action) is not { } name) continue;
+            float fade = action == AIActions.Sleeping ? 0.4f : 0.25f;
+            layer.AddAnyStateTransition(layer.GetState(name)).WhenTrue(Action).WhenEqual(ActionID, (int)action).Over(fade, fixedSeconds: true);
+        }
+        foreach (var name in ActionStates)
+            layer.GetState(name).AddTransition(none).WhenFalse(Action).Over(0.3f, fixedSeconds: true);
         return c;
     }
 

@@ -22,10 +22,14 @@ public sealed class HumanoidMeshes
         Sphere = Primitives.Sphere(18, 12);
         Sphere.Name = "HumanoidSphere";
         Box = Primitives.Box();
+        Cylinder = Primitives.Cylinder(20);
+        Cylinder.Name = "HumanoidCylinder";
     }
 
     public Mesh Sphere { get; }
     public Mesh Box { get; }
+    /// <summary>Radius 0.5 and height 2, centred: scale by (diameter, height / 2, diameter).</summary>
+    public Mesh Cylinder { get; }
 
     /// <summary>A capsule one unit wide and <paramref name="heightOverWidth"/> units tall with round ends (cached by tenths).</summary>
     public Mesh Capsule(float heightOverWidth)
@@ -94,7 +98,9 @@ public static class HumanoidBuilder
         {
             var bone = (HumanoidBone)i;
             var parent = HumanoidRig.ParentOf(bone) is { } p ? bones[(int)p] : root;
-            bones[i] = factory.CreateObject(HumanoidRig.NameOf(bone), parent, HumanoidRig.RestOffset(bone), Quaternion.Identity, Vector3.One);
+            // The head's size is the bone's own scale: clips turn bones and never scale them.
+            var size = bone == HumanoidBone.Head ? new Vector3(look.HeadSize) : Vector3.One;
+            bones[i] = factory.CreateObject(HumanoidRig.NameOf(bone), parent, HumanoidRig.RestOffset(bone), Quaternion.Identity, size);
         }
 
         float g = look.Girth;
@@ -152,6 +158,13 @@ public static class HumanoidBuilder
         Shape(HumanoidBone.Head, "Nose", sphere, skin, face + new Vector3(0, -0.012f, 0.128f), new Vector3(0.034f, 0.036f, 0.03f));
         Shape(HumanoidBone.Head, "Smile", sphere, mouth, face + new Vector3(0, -0.058f, 0.113f), new Vector3(0.052f, 0.014f, 0.014f), HumanoidPose.Bow(-12f));
         AddHair(look, face, Shape, meshes, hair, look.Hat is { } hat ? Paint(hat) : shirt);
+        if (look.Beard is { } beard)
+        {
+            var b = Paint(beard);
+            Shape(HumanoidBone.Head, "Beard", sphere, b, face + new Vector3(0, -0.075f, 0.055f), new Vector3(0.19f, 0.13f, 0.15f));
+            Shape(HumanoidBone.Head, "Moustache", sphere, b, face + new Vector3(0, -0.038f, 0.12f), new Vector3(0.085f, 0.026f, 0.03f));
+        }
+        AddClothes(look, Shape, meshes, g, Paint);
 
         // Arms: sleeve, forearm, hand with a thumb.
         foreach (bool left in new[] { true, false })
@@ -193,6 +206,21 @@ public static class HumanoidBuilder
         return root;
     }
 
+    /// <summary>What is worn over the shirt: an apron and a sash, flat panels over the torso's front.</summary>
+    private static void AddClothes(HumanoidLook look, ShapeMaker shape, HumanoidMeshes meshes, float g, Func<Color, Material> paint)
+    {
+        if (look.Apron is { } apron)
+        {
+            // From the chest down to mid-thigh, just in front of the waist and the pelvis.
+            shape(HumanoidBone.Spine, "Apron", meshes.Box, paint(apron), new Vector3(0, -0.06f, 0.122f * g), new Vector3(0.27f * g, 0.56f, 0.014f));
+        }
+        if (look.Sash is { } sash)
+        {
+            // Through the chest, showing as a band front and back from the right shoulder to the left side.
+            shape(HumanoidBone.Chest, "Sash", meshes.Box, paint(sash), new Vector3(-0.005f, 0.0f, 0), new Vector3(0.34f * g, 0.07f, 0.245f * g), HumanoidPose.Lean(-38f));
+        }
+    }
+
     private delegate void ShapeMaker(HumanoidBone bone, string name, Mesh mesh, Material material, Vector3 at, Vector3 size, Quaternion? rotation = null);
 
     private static void AddHair(HumanoidLook look, Vector3 face, ShapeMaker shape, HumanoidMeshes meshes, Material hair, Material hat)
@@ -209,6 +237,21 @@ public static class HumanoidBuilder
                 shape(head, "Cap", sphere, hat, face + new Vector3(0, 0.05f, -0.004f), new Vector3(2 * r + 0.025f, 2 * r * 0.72f, 2 * r + 0.02f));
                 shape(head, "CapPeak", sphere, hat, face + new Vector3(0, 0.055f, 0.125f), new Vector3(0.2f, 0.022f, 0.13f), HumanoidPose.Bow(8f));
                 return;
+            case HairStyle.TopHat:
+                shape(head, "HairBack", sphere, hair, face + new Vector3(0, -0.005f, -0.02f), new Vector3(2 * r + 0.015f, 2 * r * 0.9f, 2 * r));
+                shape(head, "HatBrim", meshes.Cylinder, hat, face + new Vector3(0, 0.095f, -0.005f), new Vector3(0.36f, 0.008f, 0.36f));
+                shape(head, "HatCrown", meshes.Cylinder, hat, face + new Vector3(0, 0.19f, -0.005f), new Vector3(0.225f, 0.095f, 0.225f));
+                shape(head, "HatBand", meshes.Cylinder, hair, face + new Vector3(0, 0.125f, -0.005f), new Vector3(0.232f, 0.018f, 0.232f));
+                return;
+            case HairStyle.ChefHat:
+                shape(head, "HairBack", sphere, hair, face + new Vector3(0, -0.005f, -0.02f), new Vector3(2 * r + 0.015f, 2 * r * 0.9f, 2 * r));
+                shape(head, "HatBand", meshes.Cylinder, hat, face + new Vector3(0, 0.1f, -0.005f), new Vector3(2 * r + 0.02f, 0.045f, 2 * r + 0.02f));
+                shape(head, "HatPuff", sphere, hat, face + new Vector3(0, 0.22f, -0.01f), new Vector3(0.33f, 0.2f, 0.31f));
+                return;
+            case HairStyle.Beret:
+                shape(head, "HairBack", sphere, hair, face + new Vector3(0, -0.005f, -0.02f), new Vector3(2 * r + 0.015f, 2 * r * 0.9f, 2 * r));
+                shape(head, "Beret", sphere, hat, face + new Vector3(0.02f, 0.085f, -0.01f), new Vector3(0.32f, 0.11f, 0.3f), HumanoidPose.Lean(14f));
+                return;
         }
         // Hair over the crown and the back of the head, leaving the face free, and a side-swept fringe.
         shape(head, "Hair", sphere, hair, face + new Vector3(0, 0.035f, -0.018f), new Vector3(2 * r + 0.02f, 2 * r * 0.9f, 2 * r + 0.012f));
@@ -217,6 +260,9 @@ public static class HumanoidBuilder
         {
             case HairStyle.Long:
                 shape(head, "HairLong", meshes.Capsule(1.6f), hair, face + new Vector3(0, -0.07f, -0.07f), new Vector3(0.25f, 0.17f, 0.13f), HumanoidPose.Bow(-8f));
+                break;
+            case HairStyle.Bun:
+                shape(head, "Bun", sphere, hair, face + new Vector3(0, 0.13f, -0.07f), new Vector3(0.12f, 0.11f, 0.12f));
                 break;
             case HairStyle.Ponytail:
                 shape(head, "Bun", sphere, hair, face + new Vector3(0, 0.04f, -0.14f), new Vector3(0.08f, 0.08f, 0.08f));

@@ -23,6 +23,7 @@ public static class HumanoidClips
     public const string TurnLeftName = "TurnLeft", TurnRightName = "TurnRight";
     public const string JumpName = "Jump", FallName = "Fall", LandName = "Land";
     public const string LooksAroundName = "LooksAround", SleepingName = "Sleeping", TalkingName = "Talking", WavingName = "Waving", SittingName = "Sitting", CheeringName = "Cheering", CarryName = "Carry";
+    public const string PointingName = "Pointing", ClappingName = "Clapping", CarryingName = "Carrying", DozingSeatedName = "DozingSeated";
 
     private const float Tau = MathF.PI * 2f;
 
@@ -400,18 +401,27 @@ public static class HumanoidClips
             p.Hand(false, 0f, -8f * wave);
         });
 
+    /// <summary>Hips on a seat of bench height (0.46) behind the feet, thighs level, feet flat.</summary>
+    private static void SeatedLegs(HumanoidPose p, float breath, float lean = -6f)
+    {
+        p.HipsPosition = new Vector3(0, SeatHipsHeight + 0.002f * breath, -0.05f);
+        p[HumanoidBone.Hips] = Upright(lean);
+        p.ReachAnkle(true, new Vector3(-0.13f, HumanoidRig.AnkleHeight, 0.36f), FootRotation(0, -8f));
+        p.ReachAnkle(false, new Vector3(0.13f, HumanoidRig.AnkleHeight, 0.38f), FootRotation(0, 8f));
+    }
+
+    /// <summary>Height of the hips when seated: the thighs then rest on a seat 0.46 above the feet.</summary>
+    public const float SeatHipsHeight = 0.565f;
+
     /// <summary>Seated on a chair-height surface behind the feet, hands on the thighs.</summary>
     public static AnimationClip Sitting() =>
         ClipRecorder.Record(SittingName, 4f, loop: true, 16, (phase, p) =>
         {
             float breath = MathF.Sin(Tau * phase);
-            p.HipsPosition = new Vector3(0, 0.52f + 0.002f * breath, -0.05f);
-            p[HumanoidBone.Hips] = Upright(-6f);
+            SeatedLegs(p, breath);
             p[HumanoidBone.Spine] = Upright(6f - 1f * breath);
             p[HumanoidBone.Chest] = Upright(4f - 1.5f * breath);
             p[HumanoidBone.Head] = Upright(2f, 0, 4f * MathF.Sin(Tau * phase + 1f));
-            p.ReachAnkle(true, new Vector3(-0.13f, HumanoidRig.AnkleHeight, 0.36f), FootRotation(0, -8f));
-            p.ReachAnkle(false, new Vector3(0.13f, HumanoidRig.AnkleHeight, 0.38f), FootRotation(0, 8f));
             p.Arm(true, 40f, 12f, 45f, 0, 20f);
             p.Arm(false, 40f, 12f, 45f, 0, 20f);
             p.Hand(true, 20f); p.Hand(false, 20f);
@@ -434,10 +444,82 @@ public static class HumanoidClips
 
     /// <summary>Arms held out in front as if carrying a box; meant for a layer masked to the arms.</summary>
     public static AnimationClip Carry() =>
-        ClipRecorder.Record(CarryName, 1f, loop: true, 4, (_, p) =>
+        ClipRecorder.Record(CarryName, 1f, loop: true, 4, (_, p) => CarryArms(p));
+
+    /// <summary>Arm out at shoulder height pointing ahead and a little to the right, with a nod towards it.</summary>
+    public static AnimationClip Pointing() =>
+        ClipRecorder.Record(PointingName, 2.4f, loop: true, 24, (phase, p) =>
         {
-            p.Arm(true, 45f, 14f, 55f, -12f, -20f);
-            p.Arm(false, 45f, 14f, 55f, -12f, -20f);
-            p.Hand(true, 0, -15f); p.Hand(false, 0, -15f);
+            // The nod comes twice a loop, quick down and slow back.
+            float nod = MathF.Pow(MathF.Max(0, MathF.Sin(Tau * phase * 2)), 3);
+            float breath = MathF.Sin(Tau * phase);
+            p.HipsPosition = new Vector3(0.01f, 0.945f, 0);
+            p[HumanoidBone.Hips] = Upright(0, -1f, 4f);
+            p[HumanoidBone.Spine] = Upright(2f, 0, 6f);
+            p[HumanoidBone.Chest] = Upright(1f - 0.8f * breath, 0, 8f);
+            p[HumanoidBone.Neck] = Upright(2f * nod, 0, 4f);
+            p[HumanoidBone.Head] = Upright(2f + 12f * nod, 2f, 8f);
+            PlantFeet(p, 0.12f, 0.05f, 9f);
+            p.Arm(false, 82f + 2f * breath, 14f, 6f, 0, 0);
+            p.Hand(false, -8f, 10f);
+            p.Arm(true, 6f, 9f, 20f, 0, 10f);
+            p.Hand(true, 12f);
+        });
+
+    /// <summary>Clapping in front of the chest about three times a second, with a small bounce.</summary>
+    public static AnimationClip Clapping() =>
+        ClipRecorder.Record(ClappingName, 1.0f, loop: true, 30, (phase, p) =>
+        {
+            // Hands meet sharply and part softly.
+            float open = MathF.Pow(0.5f + 0.5f * MathF.Cos(Tau * phase * 3), 0.6f);
+            float bob = 0.5f + 0.5f * MathF.Cos(Tau * phase * 3);
+            p.HipsPosition = new Vector3(0, 0.94f + 0.008f * bob, 0);
+            p[HumanoidBone.Spine] = Upright(1f);
+            p[HumanoidBone.Chest] = Upright(-2f);
+            p[HumanoidBone.Head] = Upright(-4f + 3f * bob, 0, 0);
+            PlantFeet(p, 0.12f, 0.02f, 9f);
+            for (int arm = 0; arm < 2; arm++)
+            {
+                bool left = arm == 0;
+                p.Arm(left, 38f, 14f + 10f * open, 88f, 0, -52f + 34f * open);
+                p.Hand(left, -5f, -20f);
+            }
+        });
+
+    /// <summary>Standing with a box held in front, leaning back a touch against its weight.</summary>
+    public static AnimationClip Carrying() =>
+        ClipRecorder.Record(CarryingName, 3f, loop: true, 24, (phase, p) =>
+        {
+            float breath = MathF.Sin(Tau * phase);
+            float look = MathF.Sin(Tau * phase + 0.6f);
+            p.HipsPosition = new Vector3(0.01f * breath, 0.94f, 0.01f);
+            p[HumanoidBone.Hips] = Upright(-2f);
+            p[HumanoidBone.Spine] = Upright(-3f);
+            p[HumanoidBone.Chest] = Upright(-1f - breath);
+            p[HumanoidBone.Head] = Upright(6f, 0, 6f * look);
+            PlantFeet(p, 0.12f, 0.02f, 9f);
+            CarryArms(p);
+        });
+
+    private static void CarryArms(HumanoidPose p)
+    {
+        p.Arm(true, 45f, 14f, 55f, -12f, -20f);
+        p.Arm(false, 45f, 14f, 55f, -12f, -20f);
+        p.Hand(true, 0, -15f); p.Hand(false, 0, -15f);
+    }
+
+    /// <summary>Dozing on a bench: slumped back, chin on the chest, hands in the lap, slow breaths.</summary>
+    public static AnimationClip DozingSeated() =>
+        ClipRecorder.Record(DozingSeatedName, 5f, loop: true, 20, (phase, p) =>
+        {
+            float breath = MathF.Sin(Tau * phase);
+            SeatedLegs(p, breath, lean: -12f);
+            p[HumanoidBone.Spine] = Upright(-2f - 1.5f * breath);
+            p[HumanoidBone.Chest] = Upright(6f - 2f * breath);
+            p[HumanoidBone.Neck] = Upright(18f);
+            p[HumanoidBone.Head] = Upright(24f + 3f * breath, 10f, -5f);
+            p.Arm(true, 30f, 10f, 60f, 0, -25f);
+            p.Arm(false, 30f, 10f, 60f, 0, -25f);
+            p.Hand(true, 15f); p.Hand(false, 15f);
         });
 }

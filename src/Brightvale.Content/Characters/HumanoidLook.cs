@@ -2,7 +2,7 @@ using Brightvale.Engine;
 
 namespace Brightvale.Content.Characters;
 
-public enum HairStyle { None, Short, Long, Ponytail, Cap }
+public enum HairStyle { None, Short, Long, Ponytail, Cap, TopHat, ChefHat, Bun, Beret }
 
 /// <summary>How one procedural person looks: colours of skin, clothes and hair, and a few cuts.</summary>
 public sealed record HumanoidLook
@@ -14,7 +14,7 @@ public sealed record HumanoidLook
     public Color Shoes { get; init; } = Color.Hex("#3A2A22");
     public Color Hair { get; init; } = Color.Hex("#4A2E1C");
     public Color Eyes { get; init; } = Color.Hex("#2B2B33");
-    /// <summary>Colour of the cap of <see cref="HairStyle.Cap"/>; the shirt's colour when not set.</summary>
+    /// <summary>Colour of the cap, hat or beret of the hair styles that wear one; the shirt's colour when not set.</summary>
     public Color? Hat { get; init; }
     public HairStyle HairStyle { get; init; } = HairStyle.Short;
     /// <summary>Sleeves to the wrists (else the forearms show skin).</summary>
@@ -27,6 +27,14 @@ public sealed record HumanoidLook
     public float Height { get; init; } = 1.8f;
     /// <summary>Width of the torso and limbs (1 = average).</summary>
     public float Girth { get; init; } = 1f;
+    /// <summary>Size of the head against the body (1 = average); children's heads are bigger for their size.</summary>
+    public float HeadSize { get; init; } = 1f;
+    /// <summary>A band from the right shoulder across to the left hip (a mayor's sash).</summary>
+    public Color? Sash { get; init; }
+    /// <summary>An apron over the front of the torso and the thighs.</summary>
+    public Color? Apron { get; init; }
+    /// <summary>A full beard round the chin.</summary>
+    public Color? Beard { get; init; }
 
     /// <summary>The player's first body: a blue hoodie and jeans.</summary>
     public static HumanoidLook PlayerOne => new()
