@@ -10,10 +10,12 @@ namespace Brightvale.Game;
 public static class GameBindings
 {
     public const string StorePrefix = "Settings.Bind.";
-    public const string Play = "play", Menu = "menu";
+    public const string Play = "play", Menu = "menu", Talk = "talk";
 
     public const string MoveForward = "MoveForward", MoveBack = "MoveBack", MoveLeft = "MoveLeft", MoveRight = "MoveRight";
     public const string Jump = "Jump", Run = "Run", Interact = "Interact", Pause = "Pause", Confirm = "Confirm", Back = "Back";
+    /// <summary>Advances a conversation; its own group, so it may share Space with Jump and Enter with Confirm.</summary>
+    public const string Continue = "Continue";
 
     public const string EscapeReserved = "Esc is kept for pause and back: choose another key.";
     public const string FullscreenReserved = "F11 is kept for full screen: choose another key.";
@@ -36,6 +38,7 @@ public static class GameBindings
         b.Add(new InputAction(Pause, "Pause", Play, Key.P, PadControl.Start) { Button = InputNames.Pause, FixedKeys = [Key.Escape], MustStayBound = true });
         b.Add(new InputAction(Confirm, "Confirm", Menu, Key.Enter, PadControl.A) { Button = InputNames.Confirm, MustStayBound = true });
         b.Add(new InputAction(Back, "Back", Menu, Key.Backspace, PadControl.B) { Button = InputNames.Back, FixedKeys = [Key.Escape], MustStayBound = true });
+        b.Add(new InputAction(Continue, "Next line", Talk, Key.Enter, PadControl.A) { Button = Continue, SpareKeys = [Key.Space], MustStayBound = true });
 
         b.AddAxis(new InputAxisBinding(InputNames.Horizontal, MoveLeft, MoveRight));
         b.AddAxis(new InputAxisBinding(InputNames.Vertical, MoveBack, MoveForward));

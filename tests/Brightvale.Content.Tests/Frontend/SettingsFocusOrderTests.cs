@@ -39,9 +39,10 @@ public sealed class SettingsFocusOrderTests
         { "MainMenu", ToBindings + " Down Down Down Down", Binds + "Rows/Jump/Key" },
         { "MainMenu", ToBindings + " Down Down Down Down Right", Binds + "Rows/Jump/Pad" },
         { "MainMenu", ToBindings + " Down Down Down Down Down Down Down Down Down", Binds + "Rows/Back/Key" },
-        { "MainMenu", ToBindings + " Down Down Down Down Down Down Down Down Down Down", Binds + "ResetGamepad" },
-        { "MainMenu", ToBindings + " Down Down Down Down Down Down Down Down Down Down Left", Binds + "ResetKeyboard" },
-        { "MainMenu", ToBindings + " Down Down Down Down Down Down Down Down Down Down Right", Binds + "Back" },
+        { "MainMenu", ToBindings + " Down Down Down Down Down Down Down Down Down Down", Binds + "Rows/Continue/Key" },
+        { "MainMenu", ToBindings + " Down Down Down Down Down Down Down Down Down Down Down", Binds + "ResetGamepad" },
+        { "MainMenu", ToBindings + " Down Down Down Down Down Down Down Down Down Down Down Left", Binds + "ResetKeyboard" },
+        { "MainMenu", ToBindings + " Down Down Down Down Down Down Down Down Down Down Down Right", Binds + "Back" },
         { "MainMenu", ToBindings + " Escape", Menu + "Controls/KeyBindings" },
         { "MainMenu", ToBindings + " GamepadB Escape", "/Canvas/Row/Settings" },
         // Opened by a key, the pause shows the ring on Resume at once.
