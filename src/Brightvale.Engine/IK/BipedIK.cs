@@ -40,7 +40,7 @@ public sealed class BipedIK : IkSolver
         {
             var goal = Vector3.Lerp(hand.Position, targetPosition, positionWeight);
             var hint = Transform.LocalToWorldDirection(ElbowDirection with { X = ElbowDirection.X * side });
-            TwoBoneIK.Solve(upper, lower, hand, goal, hint);
+            TwoBoneIK.Solve(upper, lower, hand, goal, hint, Vector3.UnitZ);
         }
         float rotationWeight = MathUtil.Clamp01(effector.RotationWeight);
         if (rotationWeight > 0)

@@ -24,6 +24,8 @@ public sealed class Grounder : IkSolver
     /// <summary>The heights applied in the last pass, against the character's level.</summary>
     [NotInScene] public float LeftFootOffset, RightFootOffset, PelvisOffset;
 
+    private const float RayHeadroom = 0.3f;
+
     private Vector3 _leftNormal = Vector3.UnitY, _rightNormal = Vector3.UnitY;
     private readonly IkBoneSet _bones = new(
         HumanBones.Hips,
@@ -69,7 +71,7 @@ public sealed class Grounder : IkSolver
 
     private void PlaceFoot(int first, Vector3 ankle, Quaternion animatedRotation, Vector3 normal, Vector3 up, Vector3 knee, float w)
     {
-        TwoBoneIK.Solve(_bones[first], _bones[first + 1], _bones[first + 2], ankle, knee);
+        TwoBoneIK.Solve(_bones[first], _bones[first + 1], _bones[first + 2], ankle, knee, -Vector3.UnitZ);
         var tilt = IkMath.FromTo(up, normal);
         float angle = IkMath.AngleDegrees(up, normal);
         float limit = MathF.Max(0, MaxFootTilt);
@@ -82,8 +84,9 @@ public sealed class Grounder : IkSolver
     {
         normal = up;
         float above = Vector3.Dot(ankle - level, up);
-        var origin = ankle + up * (MaxStep - above + 0.05f);
-        float reach = MaxStep + MaxDrop + 0.05f;
+        // From a little above the highest step, so ground higher than the limit still counts (up to the limit).
+        var origin = ankle + up * (MaxStep - above + RayHeadroom);
+        float reach = MaxStep + MaxDrop + RayHeadroom;
         if (!Physics.Raycast(origin, -up, out var hit, reach, Layers)) return 0;
         normal = hit.Normal.LengthSquared() > 1e-8f ? Vector3.Normalize(hit.Normal) : up;
         return Math.Clamp(Vector3.Dot(hit.Point - level, up), -MaxDrop, MaxStep);

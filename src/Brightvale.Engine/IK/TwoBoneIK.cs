@@ -10,8 +10,12 @@ namespace Brightvale.Engine;
 /// </summary>
 internal static class TwoBoneIK
 {
-    /// <summary>Solves the limb <paramref name="upper"/> → <paramref name="lower"/> → <paramref name="end"/> towards <paramref name="target"/>.</summary>
-    public static void Solve(Transform upper, Transform lower, Transform end, Vector3 target, Vector3 bendHint)
+    /// <summary>
+    /// Solves the limb <paramref name="upper"/> → <paramref name="lower"/> → <paramref name="end"/> towards <paramref name="target"/>.
+    /// <paramref name="hingeForward"/> is the way the lower bone folds, in the upper bone's frame (forearms forwards,
+    /// shins backwards); it decides the hinge when the limb comes in straight.
+    /// </summary>
+    public static void Solve(Transform upper, Transform lower, Transform end, Vector3 target, Vector3 bendHint, Vector3 hingeForward)
     {
         var root = upper.Position;
         var joint = lower.Position;
@@ -38,6 +42,7 @@ internal static class TwoBoneIK
         upper.Rotation = IkMath.FromTo(joint - root, wantJoint - root) * upper.Rotation;
         var upperDir = Vector3.Normalize(wantJoint - root);
         var lowerNow = IkMath.Reject(end.Position - lower.Position, upperDir);
+        if (lowerNow.LengthSquared() < 1e-4f * b * b) lowerNow = IkMath.Reject(Vector3.Transform(hingeForward, upper.Rotation), upperDir);
         var lowerWant = IkMath.Reject(wantTip - wantJoint, upperDir);
         if (lowerNow.LengthSquared() > 1e-8f && lowerWant.LengthSquared() > 1e-8f)
         {
