@@ -6,7 +6,8 @@ namespace Brightvale.Engine;
 /// Bends one hand's fingers into the pose of a pose source: while enabled and given a <see cref="PoseRoot"/>, each
 /// finger bone's local rotation is blended by <see cref="Weight"/> from its own (relaxed or animated) rotation
 /// towards that of the bone of the same name under the pose root ("Thumb", "Fingers", "FingerTips", with or
-/// without the side). Switched off, or without a pose root, the fingers go back to their own rotation.
+/// without the side). Switched off, or without a pose root, the fingers go back to their own rotation. It sits on
+/// the animator's object or on a direct child of it, next to a <see cref="BipedIK"/>.
 /// </summary>
 public sealed class HandPoser : IkSolver
 {
@@ -68,10 +69,12 @@ public sealed class HandPoser : IkSolver
         if (!_posing || _bones is null) return;
         _posing = false;
         _posedFrom = null;
-        if (SceneObject.Get<Animator>() is not { } animator || !_bones.Bind(animator)) return;
+        if (AnimatorOf(this) is not { } animator || !_bones.Bind(animator)) return;
         for (int i = 0; i < 3; i++)
             if (_bones[i].LocalRotation == _written[i]) _bones[i].LocalRotation = _base[i];
     }
+
+    private static Animator? AnimatorOf(Component c) => c.SceneObject.Get<Animator>() ?? c.Transform.Parent?.SceneObject.Get<Animator>();
 
     private void FindPoseBones(Transform root)
     {
