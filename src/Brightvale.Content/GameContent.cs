@@ -1,3 +1,4 @@
+using Brightvale.Content.Cameras;
 using Brightvale.Content.Characters;
 using Brightvale.Content.Sounds;
 using Brightvale.Content.UiKit;
@@ -8,13 +9,16 @@ namespace Brightvale.Content;
 /// <summary>Everything the game's content brings into a runtime: generated assets by path, and the scenes.</summary>
 public static class GameContent
 {
-    /// <summary>Meshes, materials, characters, sounds, UI pictures and textures, registered lazily.</summary>
+    /// <summary>Meshes, materials, characters, sounds, UI pictures and their animation controllers, camera shakes and textures, registered lazily.</summary>
     public static void RegisterAssets(ResourceRegistry resources, bool renderSoundsAhead = false)
     {
         BuiltinAssets.Register(resources);
         CharacterContent.Register(resources);
         SoundContent.Register(resources, renderSoundsAhead);
         UiKit.UiKit.Register(resources);
+        CinematicBarsAnimation.Register(resources);
+        DialogueBoxAnimation.Register(resources);
+        CameraShakeAnimation.Register(resources);
         TownTextures.Register(resources);
         CutsceneLibrary.Register(resources);
     }

@@ -31,13 +31,16 @@ public readonly record struct ClipEvent(float Time, string Operation);
 
 /// <summary>
 /// Keyframed local rotations, positions and scales of bones, with optional root motion: the displacement
-/// and turn of the character since the clip's start, in the character's own frame (+Z forward).
+/// and turn of the character since the clip's start, in the character's own frame (+Z forward); and
+/// keyframed fields of components below the animated object (a UI rectangle's position, an image's colour,
+/// a group's alpha, a camera's shake offset), named "Component.Member".
 /// </summary>
 public sealed class AnimationClip : Motion
 {
     private readonly List<BoneTrack> _tracks = new();
     private readonly Dictionary<string, BoneTrack> _byPath = new(StringComparer.Ordinal);
     private readonly List<ClipEvent> _events = new();
+    private readonly List<PropertyTrack> _properties = new();
     private float _length;
 
     public AnimationClip(string name, float length, bool loop = false)
@@ -62,6 +65,7 @@ public sealed class AnimationClip : Motion
 
     public IReadOnlyList<BoneTrack> Tracks => _tracks;
     public IReadOnlyList<ClipEvent> Events => _events;
+    public IReadOnlyList<PropertyTrack> PropertyTracks => _properties;
 
     /// <summary>Displacement of the character since the clip's start, in its own frame. Null: no root motion.</summary>
     public Vector3Curve? RootPosition { get; private set; }
@@ -106,6 +110,50 @@ public sealed class AnimationClip : Motion
         var track = Track(path);
         if (track.Scale is null) { track.Scale = new Vector3Curve { Interpolation = DefaultInterpolation }; Version++; }
         track.Scale.AddKey(time, scale);
+        return this;
+    }
+
+    public AnimationClip SetFloat(string path, string property, float time, float value) =>
+        SetProperty(path, property, PropertyKind.Float, time, new Vector4(value, 0, 0, 0));
+
+    public AnimationClip SetVector2(string path, string property, float time, Vector2 value) =>
+        SetProperty(path, property, PropertyKind.Vector2, time, new Vector4(value, 0, 0));
+
+    public AnimationClip SetVector3(string path, string property, float time, Vector3 value) =>
+        SetProperty(path, property, PropertyKind.Vector3, time, new Vector4(value, 0));
+
+    public AnimationClip SetColor(string path, string property, float time, Color value) =>
+        SetProperty(path, property, PropertyKind.Color, time, new Vector4(value.R, value.G, value.B, value.A));
+
+    /// <summary>A bool key; bools switch at their keys and, during a cross-fade, once the new state shows more.</summary>
+    public AnimationClip SetBool(string path, string property, float time, bool value) =>
+        SetProperty(path, property, PropertyKind.Bool, time, new Vector4(value ? 1 : 0, 0, 0, 0));
+
+    public PropertyTrack? FindPropertyTrack(string path, string property)
+    {
+        foreach (var t in _properties) if (t.Path == path && t.Property == property) return t;
+        return null;
+    }
+
+    /// <summary>A key of the component field <paramref name="property"/> ("UIRect.Position") on the object at <paramref name="path"/>.</summary>
+    private AnimationClip SetProperty(string path, string property, PropertyKind kind, float time, Vector4 value)
+    {
+        ArgumentNullException.ThrowIfNull(path);
+        ArgumentException.ThrowIfNullOrEmpty(property);
+        var track = FindPropertyTrack(path, property);
+        if (track is null)
+        {
+            int dot = property.IndexOf('.');
+            if (dot <= 0 || dot == property.Length - 1 || property.IndexOf('.', dot + 1) >= 0)
+                throw new ArgumentException($"A property curve names 'Component.Member' (e.g. 'UIRect.Position'), not '{property}'.", nameof(property));
+            var curve = new PropertyCurve { Interpolation = kind == PropertyKind.Bool ? CurveInterpolation.Step : DefaultInterpolation };
+            track = new PropertyTrack(path, property[..dot], property[(dot + 1)..], kind, curve);
+            _properties.Add(track);
+            Version++;
+        }
+        else if (track.Kind != kind)
+            throw new ArgumentException($"Curve '{track}' of clip '{Name}' holds {track.Kind} keys, not {kind}.", nameof(property));
+        track.Curve.AddKey(time, value);
         return this;
     }
 

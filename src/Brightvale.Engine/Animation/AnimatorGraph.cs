@@ -37,6 +37,13 @@ internal sealed class AnimatorGraph
     private readonly Dictionary<Transform, (Vector3 Pos, Quaternion Rot, Vector3 Scale)> _restPoses = new(ReferenceEqualityComparer.Instance);
     public Avatar? BoundAvatar { get; private set; }
 
+    // ---- component fields driven by property curves, blended like the bones ----
+    private Component[] _propTargets = [];
+    private PropertyAccessor[] _propAccess = [];
+    private Vector4[] _propRest = [], _propOut = [], _propAcc = [];
+    private float[] _propAccW = [];
+    private readonly Dictionary<(Component, PropertyAccessor), Vector4> _propRests = new();
+
     // ---- root motion of the last update, in the character's frame ----
     public Vector3 RootDelta;
     public float RootYawDelta;
@@ -213,6 +220,7 @@ internal sealed class AnimatorGraph
             }
             leaf.TrackBones = map;
         }
+        BindProperties(root, avatar);
 
         // Bones this animator no longer drives go back to their rest pose.
         foreach (var old in oldBones)
@@ -252,6 +260,54 @@ internal sealed class AnimatorGraph
                 if (t is not null && index.TryGetValue(t, out int b)) allowed[b] = true;
             }
             layer.BoneMask = allowed;
+        }
+    }
+
+    /// <summary>Resolves every property curve to a component and a compiled accessor; unknown ones are logged once and skipped.</summary>
+    private void BindProperties(Transform root, Avatar? avatar)
+    {
+        var oldTargets = _propTargets;
+        var oldAccess = _propAccess;
+        var index = new Dictionary<(Component, PropertyAccessor), int>();
+        var targets = new List<Component>();
+        var access = new List<PropertyAccessor>();
+        foreach (var leaf in _leaves)
+        {
+            var tracks = leaf.Clip.PropertyTracks;
+            var map = new int[tracks.Count];
+            for (int k = 0; k < tracks.Count; k++)
+            {
+                map[k] = -1;
+                if (PropertyBinding.Resolve(root, leaf.Clip, tracks[k], avatar) is not { } bound) continue;
+                var key = (bound.Target, bound.Accessor);
+                if (!index.TryGetValue(key, out int p))
+                {
+                    p = targets.Count;
+                    index[key] = p;
+                    targets.Add(bound.Target);
+                    access.Add(bound.Accessor);
+                }
+                map[k] = p;
+            }
+            leaf.TrackProperties = map;
+        }
+
+        // Fields this animator no longer drives go back to their rest values.
+        for (int i = 0; i < oldTargets.Length; i++)
+        {
+            var key = (oldTargets[i], oldAccess[i]);
+            if (!index.ContainsKey(key) && !oldTargets[i].IsDestroyed) oldAccess[i].Set(oldTargets[i], _propRests[key]);
+        }
+
+        int n = targets.Count;
+        _propTargets = targets.ToArray();
+        _propAccess = access.ToArray();
+        _propRest = new Vector4[n]; _propOut = new Vector4[n]; _propAcc = new Vector4[n]; _propAccW = new float[n];
+        for (int i = 0; i < n; i++)
+        {
+            var key = (_propTargets[i], _propAccess[i]);
+            if (!_propRests.TryGetValue(key, out var rest)) _propRests[key] = rest = _propAccess[i].Get(_propTargets[i]);
+            _propRest[i] = rest;
         }
     }
 
@@ -422,6 +478,8 @@ internal sealed class AnimatorGraph
         Array.Copy(_restPos, _outPos, n);
         Array.Copy(_restRot, _outRot, n);
         Array.Copy(_restScale, _outScale, n);
+        int np = _propTargets.Length;
+        Array.Copy(_propRest, _propOut, np);
         RootDelta = Vector3.Zero;
         RootYawDelta = 0;
 
@@ -433,6 +491,7 @@ internal sealed class AnimatorGraph
 
             Array.Clear(_accPos, 0, n); Array.Clear(_accRot, 0, n); Array.Clear(_accScale, 0, n);
             Array.Clear(_accPosW, 0, n); Array.Clear(_accRotW, 0, n); Array.Clear(_accScaleW, 0, n);
+            Array.Clear(_propAcc, 0, np); Array.Clear(_propAccW, 0, np);
             Vector3 root = Vector3.Zero;
             float yaw = 0, rootW = 0;
 
@@ -459,6 +518,11 @@ internal sealed class AnimatorGraph
                 if (w > 1e-5f) _outPos[b] = Vector3.Lerp(_outPos[b], _accPos[b] / w, MathF.Min(w, 1f) * layerWeight);
                 w = _accScaleW[b];
                 if (w > 1e-5f) _outScale[b] = Vector3.Lerp(_outScale[b], _accScale[b] / w, MathF.Min(w, 1f) * layerWeight);
+            }
+            for (int p = 0; p < np; p++)
+            {
+                float w = _propAccW[p];
+                if (w > 1e-5f) _propOut[p] = Vector4.Lerp(_propOut[p], _propAcc[p] / w, MathF.Min(w, 1f) * layerWeight);
             }
             if (rootW > 1e-5f)
             {
@@ -517,6 +581,17 @@ internal sealed class AnimatorGraph
                     _accScaleW[b] += w;
                 }
             }
+
+            var props = clip.PropertyTracks;
+            var propMap = leaf.TrackProperties;
+            count = Math.Min(props.Count, propMap.Length);
+            for (int k = 0; k < count; k++)
+            {
+                int pi = propMap[k];
+                if (pi < 0) continue;
+                _propAcc[pi] += props[k].Curve.Evaluate(time, loopLength) * w;
+                _propAccW[pi] += w;
+            }
         }
     }
 
@@ -530,6 +605,12 @@ internal sealed class AnimatorGraph
             if ((ch & ChannelPosition) != 0) t.LocalPosition = _outPos[b];
             if ((ch & ChannelRotation) != 0) t.LocalRotation = _outRot[b];
             if ((ch & ChannelScale) != 0) t.LocalScale = _outScale[b];
+            t.MarkAnimated();
+        }
+        for (int p = 0; p < _propTargets.Length; p++)
+        {
+            var c = _propTargets[p];
+            if (!c.IsDestroyed) _propAccess[p].Set(c, _propOut[p]);
         }
     }
 
@@ -543,6 +624,11 @@ internal sealed class AnimatorGraph
             t.LocalPosition = _restPos[b];
             t.LocalRotation = _restRot[b];
             t.LocalScale = _restScale[b];
+        }
+        for (int p = 0; p < _propTargets.Length; p++)
+        {
+            var c = _propTargets[p];
+            if (!c.IsDestroyed) _propAccess[p].Set(c, _propRest[p]);
         }
     }
 }

@@ -1,7 +1,7 @@
 namespace Brightvale.Engine;
 
 /// <summary>
-/// Plays single clips on its object's tree without a state machine: props, countdowns, camera shakes.
+/// Plays single clips on its object's tree without a state machine: props, countdowns, camera shakes, UI fades.
 /// A clip that loops plays until stopped; one that does not holds its last pose and stops.
 /// </summary>
 public sealed class ClipPlayer : Component
@@ -18,6 +18,8 @@ public sealed class ClipPlayer : Component
     private AnimationClip? _current;
     private Transform?[] _targets = [];
     private readonly Dictionary<AnimationClip, Transform?[]> _bindings = new(ReferenceEqualityComparer.Instance);
+    private (Component Target, PropertyAccessor Accessor)?[] _properties = [];
+    private readonly Dictionary<AnimationClip, (Component, PropertyAccessor)?[]> _propertyBindings = new(ReferenceEqualityComparer.Instance);
     private ClipEventSender? _events;
     private bool _startedNow;
 
@@ -65,6 +67,7 @@ public sealed class ClipPlayer : Component
         ArgumentNullException.ThrowIfNull(clip);
         _current = clip;
         _targets = Targets(clip);
+        _properties = Properties(clip);
         Time = 0;
         IsPlaying = true;
         _startedNow = true;
@@ -88,6 +91,15 @@ public sealed class ClipPlayer : Component
         for (int i = 0; i < targets.Length; i++) targets[i] = BoneBinding.Resolve(Transform, clip.Tracks[i].Path, null);
         _bindings[clip] = targets;
         return targets;
+    }
+
+    private (Component, PropertyAccessor)?[] Properties(AnimationClip clip)
+    {
+        if (_propertyBindings.TryGetValue(clip, out var bound) && bound.Length == clip.PropertyTracks.Count) return bound;
+        bound = new (Component, PropertyAccessor)?[clip.PropertyTracks.Count];
+        for (int i = 0; i < bound.Length; i++) bound[i] = PropertyBinding.Resolve(Transform, clip, clip.PropertyTracks[i], null);
+        _propertyBindings[clip] = bound;
+        return bound;
     }
 
     internal float FrameStep => (UpdateInScaledTime ? Clock.DeltaTime : Clock.UnscaledDeltaTime) * Speed;
@@ -132,6 +144,14 @@ public sealed class ClipPlayer : Component
             if (track.Position is { } p) t.LocalPosition = p.Evaluate(time, loop);
             if (track.Rotation is { } r) t.LocalRotation = r.Evaluate(time, loop);
             if (track.Scale is { } s) t.LocalScale = s.Evaluate(time, loop);
+            t.MarkAnimated();
+        }
+        var props = clip.PropertyTracks;
+        n = Math.Min(props.Count, _properties.Length);
+        for (int i = 0; i < n; i++)
+        {
+            if (_properties[i] is not { } p || p.Target.IsDestroyed) continue;
+            p.Accessor.Set(p.Target, props[i].Curve.Evaluate(time, loop));
         }
     }
 }

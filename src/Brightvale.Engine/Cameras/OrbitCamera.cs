@@ -88,7 +88,9 @@ public struct OrbitAxis
 /// stands in the way and eases back out over <see cref="RecoverTime"/> once the way is clear.
 ///
 /// The pose is written to the camera's own object. Moving that object from outside (placing the camera
-/// for a scene) turns the heading so the camera looks at the target from that side.
+/// for a scene) turns the heading so the camera looks at the target from that side; an animation moving it
+/// does not, and does not reach the view either: a shake belongs in <see cref="VirtualCameraBase.ShakeOffset"/>
+/// and <see cref="VirtualCameraBase.ShakeAngles"/>, which clips animate on top of the placed camera.
 /// </summary>
 public sealed class OrbitCamera : VirtualCameraBase
 {
@@ -171,7 +173,8 @@ public sealed class OrbitCamera : VirtualCameraBase
     public override CameraState ComputeState(float deltaTime)
     {
         var tr = Transform;
-        if (_wroteTransform && tr.LocalPosition != _writtenLocalPosition) FaceFrom(tr.Position);
+        // A clip moving the camera's object (a shake) is not someone placing the camera: the heading stays.
+        if (_wroteTransform && tr.LocalPosition != _writtenLocalPosition && !tr.LastChangeWasAnimated) FaceFrom(tr.Position);
 
         var input = Runtime.Input;
         XAxis.Update(input, deltaTime);

@@ -27,6 +27,15 @@ public sealed class Transform
     /// <summary>Bumped on every change of this transform or an ancestor; lets caches (renderers, colliders) skip work.</summary>
     public int Version { get; private set; }
 
+    /// <summary>The <see cref="Version"/> an animation left the transform at; equal to it while the animation made the last change.</summary>
+    internal int AnimatedVersion = -1;
+
+    /// <summary>Notes that the change just made came from an animation, not from someone placing the object.</summary>
+    internal void MarkAnimated() => AnimatedVersion = Version;
+
+    /// <summary>True while the last change of this transform was an animation's.</summary>
+    internal bool LastChangeWasAnimated => AnimatedVersion == Version;
+
     public Vector3 LocalPosition { get => _localPosition; set { _localPosition = value; MarkDirty(); } }
     public Quaternion LocalRotation { get => _localRotation; set { _localRotation = Quaternion.Normalize(value); MarkDirty(); } }
     public Vector3 LocalScale { get => _localScale; set { _localScale = value; MarkDirty(); } }
