@@ -27,7 +27,7 @@ public static class CutsceneFile
         else
         {
             YamlNode? durationNode = null, tracksNode = null;
-            foreach (var (key, _, value) in v.Entries(parsed.Root, null, "the top of a cutscene file", TopKeys))
+            foreach (var (key, _, value) in v.Entries(parsed.Root, null, "at the top of a cutscene file", TopKeys))
             {
                 if (key == "duration") durationNode = value;
                 else tracksNode = value;
@@ -60,14 +60,14 @@ public static class CutsceneFile
         track.BindAt = map.Start;
         var reader = new TrackReader(v, track, duration, resources);
         int before = v.Errors.Count;
-        foreach (var (key, keyNode, value) in v.Entries(map, null, $"a {kind} track", reader.Keys))
+        foreach (var (key, keyNode, value) in v.Entries(map, null, $"on {CutsceneValues.A(kind)} track", reader.Keys))
         {
             if (key == "kind") continue;
             if (key == "bind") reader.Bind(value);
             else reader.Read(key, value);
         }
         if (track.BindPath is null && track.NeedsBinding && v.Errors.Count == before)
-            v.Fail(kindNode, "kind", $"a {kind} track needs 'bind': the scene path of the object it drives");
+            v.Fail(kindNode, "kind", $"{CutsceneValues.A(kind)} track needs 'bind': the scene path of the object it drives");
         reader.Finish();
         return v.Errors.Count == before ? track : null;
     }
@@ -146,7 +146,7 @@ public static class CutsceneFile
             {
                 var fields = new Dictionary<string, YamlNode>(StringComparer.Ordinal);
                 int before = v.Errors.Count;
-                foreach (var (k, _, value) in v.Entries(item, key, $"an item of '{key}'", known)) fields[k] = value;
+                foreach (var (k, _, value) in v.Entries(item, key, $"on an item of '{key}'", known)) fields[k] = value;
                 if (v.Errors.Count != before) continue;
                 if (make(item, fields) is { } made) items.Add(made);
             }
@@ -206,7 +206,7 @@ public static class CutsceneFile
             {
                 var given = new Dictionary<string, (YamlNode Key, YamlNode Value)>(StringComparer.Ordinal);
                 int before = v.Errors.Count;
-                foreach (var (k, keyNode, value) in v.Entries(item, "clips", $"a {track.Kind} clip", known)) given[k] = (keyNode, value);
+                foreach (var (k, keyNode, value) in v.Entries(item, "clips", $"on {CutsceneValues.A(track.Kind)} clip", known)) given[k] = (keyNode, value);
                 if (v.Errors.Count != before) continue;
                 if (!v.Span(item, given.GetValueOrDefault("start").Value, given.GetValueOrDefault("end").Value, duration, out var span)) continue;
                 var clip = (CutsceneClip)Activator.CreateInstance(custom.ClipType)!;

@@ -18,18 +18,21 @@ internal sealed class CutsceneValues(string origin, ErrorList errors)
 
     public static string Seconds(float s) => s.ToString("0.###", CultureInfo.InvariantCulture) + " s";
 
-    /// <summary>The entries of a mapping; keys outside <paramref name="known"/> are reported with a hint.</summary>
-    public IEnumerable<(string Key, YamlNode KeyNode, YamlNode Value)> Entries(YamlNode node, string? key, string what, IReadOnlyCollection<string> known)
+    /// <summary>"a" or "an" before a name.</summary>
+    public static string A(string word) => word.Length > 0 && "AEIOUaeiou".Contains(word[0]) ? "an " + word : "a " + word;
+
+    /// <summary>The entries of a mapping; keys outside <paramref name="known"/> are reported with a hint, as "unknown key <paramref name="where"/>".</summary>
+    public IEnumerable<(string Key, YamlNode KeyNode, YamlNode Value)> Entries(YamlNode node, string? key, string where, IReadOnlyCollection<string> known)
     {
         if (node is not YamlMappingNode map)
         {
-            Fail(node, key, $"expects {what} (a mapping), got {YamlNodes.Describe(node)}");
+            Fail(node, key, $"expects a mapping, got {YamlNodes.Describe(node)}");
             yield break;
         }
         foreach (var entry in YamlNodes.Entries(map, origin, errors))
         {
             if (known.Contains(entry.Key)) yield return entry;
-            else Fail(entry.KeyNode, entry.Key, $"unknown key on {what}" + Suggest.DidYouMean(entry.Key, known, $" (expected one of: {string.Join(", ", known)})"));
+            else Fail(entry.KeyNode, entry.Key, $"unknown key {where}" + Suggest.DidYouMean(entry.Key, known, $" (expected one of: {string.Join(", ", known)})"));
         }
     }
 
