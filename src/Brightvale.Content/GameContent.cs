@@ -16,6 +16,7 @@ public static class GameContent
         SoundContent.Register(resources, renderSoundsAhead);
         UiKit.UiKit.Register(resources);
         TownTextures.Register(resources);
+        GraffitiArt.Register(resources);
     }
 
     /// <summary>Assets and scene files; <paramref name="contentDir"/> optionally replaces scene files from disk.</summary>
