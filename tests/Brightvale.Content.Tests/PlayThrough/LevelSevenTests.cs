@@ -50,17 +50,17 @@ public class LevelSevenTests
         Assert.Contains("clean-up day", Text(game, "/HUD/Controls/HintPill/Hint"));
         Assert.Equal("Items Left: 6", Text(game, "/HUD/Controls/TaskPill/Items"));
         Assert.False(game.Object("/HUD/Controls/Timer").ActiveSelf);   // no clock before the first job
-        using (game.Runtime.Enter()) Assert.Same(game.Object($"{Level}/Jobs/FountainLitter/Spot"), game.Find<GoalMarker>().CurrentDestination);
+        using (game.Runtime.Enter()) Assert.Same(game.Object($"{Level}/Jobs/SquareLitter/Spot"), game.Find<GoalMarker>().CurrentDestination);
 
-        // The first job, litter by the fountain: the button offers a tapping task.
-        Assert.True(game.WalkTo(P(5, -88.5), 0.6f, 60 * 10, stop: () => game.Object(Button).ActiveInHierarchy));
+        // The first job, litter on the square: the button offers a tapping task.
+        Assert.True(game.WalkTo(P(6, -82.5), 0.6f, 60 * 10, stop: () => game.Object(Button).ActiveInHierarchy));
         game.Host.Step(2);
         Assert.Equal("Tap E", Text(game, "/HUD/Controls/InteractPanel/PromptPill/Prompt"));
         Assert.True(game.Object("/HUD/Controls/InteractPanel/Progress").ActiveInHierarchy);
-        Clean(game, keys, "FountainLitter");
+        Clean(game, keys, "SquareLitter");
         Assert.Equal("Items Left: 5", Text(game, "/HUD/Controls/TaskPill/Items"));
-        Assert.False(game.Object($"{Level}/Jobs/FountainLitter/Litter").ActiveSelf);
-        Assert.True(game.Object($"{Level}/Jobs/FountainLitter/Cheer").ActiveSelf);
+        Assert.False(game.Object($"{Level}/Jobs/SquareLitter/Litter").ActiveSelf);
+        Assert.True(game.Object($"{Level}/Jobs/SquareLitter/Cheer").ActiveSelf);
 
         // The clock counts in on the HUD timer a moment later, then runs.
         Assert.True(game.Host.RunUntil(() => game.Object("/HUD/Controls/Timer").ActiveSelf, 60));

@@ -62,7 +62,7 @@ public class LevelThreeTests
         Assert.Equal("01:29", Text(game, "/HUD/Controls/Timer"));
         // The level starts at the park's gate, and the marker shows the way to the nearest kitten.
         var player = game.Object("/Player");
-        Assert.True(Vector3.Distance(player.Transform.Position, P(43, -25)) < 1.5f);
+        Assert.True(Vector3.Distance(player.Transform.Position, P(43.5, -28)) < 1.5f);
         using (game.Runtime.Enter()) Assert.Same(game.Object($"{Level}/Kittens/Ginger"), game.Find<GoalMarker>().CurrentDestination);
 
         // Coming close turns the kitten to look at the player before it is picked up.
