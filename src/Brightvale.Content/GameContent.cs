@@ -21,6 +21,7 @@ public static class GameContent
         CameraShakeAnimation.Register(resources);
         TownTextures.Register(resources);
         CutsceneLibrary.Register(resources);
+        GraffitiArt.Register(resources);
     }
 
     /// <summary>Assets and scene files; <paramref name="contentDir"/> optionally replaces scene files from disk.</summary>
