@@ -25,6 +25,20 @@ public class DialogueBoxTests
 
     private static string Text(ShippedGame game, string path) => game.Object(path).Get<TextLabel>()!.Text;
 
+    /// <summary>The box is in view: slid up, opaque and taking clicks.</summary>
+    private static bool Shows(ShippedGame game)
+    {
+        var box = game.Object("/HUD/DialogueBox");
+        var group = box.Get<CanvasGroup>()!;
+        return box.ActiveInHierarchy && group.Alpha > 0.99f && group.Interactable && box.Get<UIRect>()!.Position == Vector2.Zero;
+    }
+
+    private static bool Away(ShippedGame game)
+    {
+        var box = game.Object("/HUD/DialogueBox");
+        return box.Get<CanvasGroup>()!.Alpha < 0.01f && box.Get<UIRect>()!.Position.Y <= -600f;
+    }
+
     /// <summary>How far the player walks, on the ground, while W is held.</summary>
     private static float Walked(ShippedGame game, ScriptedKeys keys, double seconds)
     {
@@ -41,18 +55,17 @@ public class DialogueBoxTests
     {
         using var game = new ShippedGame("Gameplay");
         game.Host.StepSeconds(2.5f);                       // the fade-in
-        var box = game.Object("/HUD/DialogueBox");
-        Assert.False(box.ActiveInHierarchy);
+        Assert.True(Away(game));
         using (game.Runtime.Enter())                        // hidden: nothing to click
             Assert.False(UiSystem.Of(game.Runtime).Click(game.Object("/HUD/DialogueBox/Next").Get<Button>()!));
 
         var keys = new ScriptedKeys(game);
         var manager = Open(game);
         game.Host.Step(40);
-        Assert.True(box.ActiveInHierarchy);
+        Assert.True(Shows(game));
         Assert.Equal("Mayor Hill", Text(game, "/HUD/DialogueBox/Name"));
         Assert.Equal(Lines[0], Text(game, "/HUD/DialogueBox/Line"));
-        Assert.StartsWith("Click or Press", Text(game, "/HUD/DialogueBox/Hint"));
+        Assert.Equal("Press Enter or click", Text(game, "/HUD/DialogueBox/Hint"));
         Assert.True(Walked(game, keys, 0.5) < 0.05f, "the player walked during the conversation");
 
         Assert.Equal(Lines[0], Text(game, "/HUD/DialogueBox/Line"));
@@ -65,7 +78,8 @@ public class DialogueBoxTests
         Assert.Equal(Lines[2], Text(game, "/HUD/DialogueBox/Line"));
         keys.Tap("Space");
         Assert.False(manager.isDialoging);
-        Assert.False(box.ActiveInHierarchy);
+        game.Host.Step(30);                                 // the box slides away
+        Assert.True(Away(game));
 
         game.Host.StepSeconds(1f);                          // the controls fade back
         Assert.True(Walked(game, keys, 1) > 0.5f, "the player could not walk after the conversation");
