@@ -7,8 +7,11 @@ namespace Brightvale.Engine;
 
 internal sealed partial class SceneBuilder
 {
-    /// <summary>Where a field got its value: the value's node, its key's node (none for a list entry), and whether reading it failed.</summary>
-    private readonly record struct WrittenAt(YamlNode Value, YamlNode? Key, bool Failed);
+    /// <summary>Where a field got its value: the file, the value's node, its key's node, and whether reading it failed.</summary>
+    private readonly record struct WrittenAt(string Origin, YamlNode Value, YamlNode Key, bool Failed);
+
+    /// <summary>A place in a file to report at.</summary>
+    private readonly record struct Place(string Origin, YamlNode Node);
 
     /// <summary>Every component a file's entries built or wrote over, with the file and the <c>type:</c> value of its latest entry.</summary>
     private readonly Dictionary<Component, (string Origin, YamlNode TypeNode)> _fromFile = new(ReferenceEqualityComparer.Instance);
@@ -18,11 +21,11 @@ internal sealed partial class SceneBuilder
 
     private void NoteFromFile(Component component, string origin, YamlNode typeNode) => _fromFile[component] = (origin, typeNode);
 
-    private void NoteWritten(object owner, string field, YamlNode value, YamlNode? key, bool ok)
+    private void NoteWritten(object owner, string field, string origin, YamlNode value, YamlNode key, bool ok)
     {
         if (RequiredPaths(owner.GetType()).Length == 0) return; // nothing will ask
         if (!_writtenAt.TryGetValue(owner, out var fields)) _writtenAt[owner] = fields = new Dictionary<string, WrittenAt>(StringComparer.Ordinal);
-        fields[field] = new WrittenAt(value, key, !ok);
+        fields[field] = new WrittenAt(origin, value, key, !ok);
     }
 
     /// <summary>
@@ -32,10 +35,11 @@ internal sealed partial class SceneBuilder
     private void CheckRequiredFields()
     {
         foreach (var (component, (origin, typeNode)) in _fromFile)
-            CheckRequired(origin, component, component, component.GetType(), "", typeNode);
+            CheckRequired(component, component, component.GetType(), "", new Place(origin, typeNode));
     }
 
-    private void CheckRequired(string origin, Component component, object owner, Type type, string prefix, YamlNode fallback)
+    /// <summary>Checks the required fields of a component or a record in it; <paramref name="fallback"/> is where to report what is left out.</summary>
+    private void CheckRequired(Component component, object owner, Type type, string prefix, Place fallback)
     {
         foreach (var field in RequiredPaths(type))
         {
@@ -43,7 +47,7 @@ internal sealed partial class SceneBuilder
             WrittenAt? written = _writtenAt.TryGetValue(owner, out var fields) && fields.TryGetValue(field.Name, out var w) ? w : null;
             if (written is { Failed: true }) continue;
             var value = field.GetValue(owner);
-            var at = written?.Value;
+            var at = written is { } wa ? new Place(wa.Origin, wa.Value) : (Place?)null;
 
             if (field.IsDefined(typeof(RequiredAttribute), inherit: false))
             {
@@ -51,26 +55,27 @@ internal sealed partial class SceneBuilder
                 {
                     for (int i = 0; i < entries.Count; i++)
                         if (IsNothing(entries[i]))
-                            NeedsField(origin, EntryNode(at, i) ?? at ?? fallback, $"{label}[{i}]", component, ElementType(field.FieldType), leftOut: false);
+                            NeedsField(EntryPlace(at, i) ?? at ?? fallback, $"{label}[{i}]", component, ElementType(field.FieldType), leftOut: false);
                 }
-                else if (IsNothing(value)) NeedsField(origin, at ?? fallback, label, component, field.FieldType, leftOut: at is null);
+                else if (IsNothing(value)) NeedsField(at ?? fallback, label, component, field.FieldType, leftOut: at is null);
             }
             else if (value is IList records)
             {
                 for (int i = 0; i < records.Count; i++)
                     if (records[i] is { } record)
-                        CheckRequired(origin, component, record, record.GetType(), $"{label}[{i}].", EntryNode(at, i) ?? at ?? fallback);
+                        CheckRequired(component, record, record.GetType(), $"{label}[{i}].", EntryPlace(at, i) ?? at ?? fallback);
             }
-            else if (value is not null) CheckRequired(origin, component, value, value.GetType(), label + ".", written?.Key ?? at ?? fallback);
+            else if (value is not null) CheckRequired(component, value, value.GetType(), label + ".", written is { } wk ? new Place(wk.Origin, wk.Key) : fallback);
         }
     }
 
     private static bool IsNothing(object? value) => value is null || value is EngineObject o && !o.IsAlive();
 
-    private static YamlNode? EntryNode(YamlNode? list, int i) => list is YamlSequenceNode seq && i < seq.Children.Count ? seq.Children[i] : null;
+    private static Place? EntryPlace(Place? list, int i) =>
+        list is { Node: YamlSequenceNode seq } l && i < seq.Children.Count ? new Place(l.Origin, seq.Children[i]) : null;
 
-    private void NeedsField(string origin, YamlNode at, string label, Component component, Type fieldType, bool leftOut) =>
-        _errors.Add(origin, at, label, $"{TypeName(component.GetType())} on '{component.SceneObject.Path}' needs '{label}' ({TypeName(fieldType)}): " +
+    private void NeedsField(Place at, string label, Component component, Type fieldType, bool leftOut) =>
+        _errors.Add(at.Origin, at.Node, label, $"{TypeName(component.GetType())} on '{component.SceneObject.Path}' needs '{label}' ({TypeName(fieldType)}): " +
             $"it is required, but it is {(leftOut ? "left out" : "set to nothing")}");
 
     // ---- which fields to look at ----

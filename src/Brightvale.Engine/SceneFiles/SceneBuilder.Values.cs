@@ -231,7 +231,7 @@ internal sealed partial class SceneBuilder
             bool read = TryRead(c, v, field.FieldType, field.GetValue(record), $"{label}.{key}", out var fv);
             if (read) field.SetValue(record, fv);
             else ok = false;
-            NoteWritten(record, field.Name, v, keyNode, read);
+            NoteWritten(record, field.Name, c.Origin, v, keyNode, read);
         }
         value = record;
         return ok;

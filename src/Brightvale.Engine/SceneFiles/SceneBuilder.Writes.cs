@@ -19,7 +19,7 @@ internal sealed partial class SceneBuilder
             var ctx = new ReadContext(origin, component.SceneObject);
             bool ok = b.TryRead(ctx, value, field.FieldType, field.GetValue(component), key, out var v) && b.CheckSceneName(field, ctx, value, key, v);
             if (ok) field.SetValue(component, v);
-            b.NoteWritten(component, field.Name, value, keyNode, ok);
+            b.NoteWritten(component, field.Name, origin, value, keyNode, ok);
         }
     }
 
@@ -108,7 +108,7 @@ internal sealed partial class SceneBuilder
         {
             bool ok = TryRead(ctx, value, field.FieldType, field.GetValue(owner), key, out var v) && CheckSceneName(field, ctx, value, key, v);
             if (ok) field.SetValue(owner, v);
-            NoteWritten(owner, field.Name, value, keyNode, ok);
+            NoteWritten(owner, field.Name, ctx.Origin, value, keyNode, ok);
             return ok;
         }
         if (!IsNestedRecord(field.FieldType))

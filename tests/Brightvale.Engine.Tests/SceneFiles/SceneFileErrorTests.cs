@@ -118,6 +118,7 @@ public class SceneFileErrorTests
             "Scenes/Test.yaml:6:9: key 'Line.Speaker': SfSpeech on '/A' needs 'Line.Speaker' (SfTarget): it is required, but it is left out" },
         { "objects:\n  - name: A\n    components:\n      - type: SfTarget\n      - type: SfSpeech\n        Voice: ~\n        Line: { Speaker: . }\n",
             "Scenes/Test.yaml:6:16: key 'Voice': SfSpeech on '/A' needs 'Voice' (SfClip): it is required, but it is set to nothing" },
+        { "objects:\n  - prefab: Gate\n    set:\n      \"#SfNeeds.Target\": ~\n", "Scenes/Test.yaml:4:26: key 'Target': SfNeeds on '/Gate' needs 'Target' (SfTarget): it is required, but it is set to nothing" },
         { "objects:\n  - prefab: Gate\n    name: EastGate\n", "Scenes/prefabs/Gate.yaml:5:15: key 'Target': SfNeeds on '/EastGate' needs 'Target' (SfTarget): it is required, but it is left out" },
         // event lists
         { "objects:\n  - name: A\n    components:\n      - type: SfReceiver\n        OnGo: 5\n", "Scenes/Test.yaml:5:15: key 'OnGo': expects a list of calls, got '5'" },
