@@ -11,8 +11,8 @@ public sealed class CameraManager : ManagerComponent<CameraManager>, IUpdateOpti
     private TickSlot? _ticks;
     private TickSlot Ticks => _ticks ??= TickSlot.PerFrame(this, TickUpdate);
 
-    public CameraBrain? CameraBrain;
-    public OrbitCamera? MainCamera;
+    [Required] public CameraBrain? CameraBrain;
+    [Required] public OrbitCamera? MainCamera;
     [NotInScene] public Camera? camera;
     [NotInScene] public GameManager? gameManager;
     [NotInScene] public List<Animator> CameraAnimators = new();

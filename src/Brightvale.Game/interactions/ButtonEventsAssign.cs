@@ -8,7 +8,7 @@ namespace Brightvale.Game;
 /// </summary>
 public sealed class ButtonEventsAssign : Component
 {
-    public Button Button = null!;
+    [Required] public Button Button = null!;
     public EventList OnButtonClick = new();
     public bool isFiller;
     public ConditionalTriggerEvents? ConditionalEvents;
