@@ -16,6 +16,7 @@ public static class BudgetFigures
         CrowdAnimation();
         SoundRendering();
         PauseFigures.Run(Print);
+        CharacterFigures.Run(Print);
     }
 
     private static void Print(string name, double value, string unit, double budget, string? note = null)

@@ -1,0 +1,46 @@
+using System.Diagnostics;
+using System.Numerics;
+using Brightvale.Content;
+using Brightvale.Engine;
+
+namespace Brightvale.Bench;
+
+/// <summary>What the townspeople cost: the gameplay frame with them walking about, and the share of one of them.</summary>
+public static class CharacterFigures
+{
+    public const int Townspeople = 14;
+    private const int WarmUp = 600, Frames = 1200;
+    private static readonly Vector3 PlayerStart = new(-39.5f, 0, -66f);
+
+    public static void Run(Action<string, double, string, double, string?> print)
+    {
+        double bare = MeanFrameMs(0, out _);
+        double town = MeanFrameMs(Townspeople, out double bytes);
+        print("gameplay_townspeople_frame_ms", town, "ms", 1, $"{Townspeople} townspeople and the player, headless mean");
+        Console.WriteLine($"gameplay_townspeople_alloc_bytes_per_frame: {bytes:0.##} bytes");
+        Console.WriteLine($"character_frame_us: {(town - bare) * 1000 / Townspeople:0.0} us (animation, ground rays, physics; per townsperson)");
+    }
+
+    /// <summary>Mean update time of the gameplay scene with <paramref name="townspeople"/> walking round the player, who walks too.</summary>
+    private static double MeanFrameMs(int townspeople, out double bytesPerFrame)
+    {
+        using var runtime = GameFactory.Create(new GameFactory.Setup { ConsoleLog = false, InternetReachability = () => true });
+        var host = new FrameHost(runtime);
+        host.Start("Gameplay");
+        runtime.PollInput = rt => { rt.Input.SetAxis("Vertical", 1f); rt.Input.SetAxis("Horizontal", 0.4f); };
+        TownspeopleWorkload.Populate(runtime, townspeople, PlayerStart);
+        host.Step(WarmUp);
+        // Best of three runs: a busy machine only ever makes a run slower.
+        double best = double.MaxValue;
+        bytesPerFrame = 0;
+        for (int run = 0; run < 3; run++)
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            long t0 = Stopwatch.GetTimestamp();
+            host.Step(Frames / 3);
+            best = Math.Min(best, Stopwatch.GetElapsedTime(t0).TotalMilliseconds / (Frames / 3));
+            bytesPerFrame = (double)(GC.GetAllocatedBytesForCurrentThread() - before) / (Frames / 3);
+        }
+        return best;
+    }
+}
