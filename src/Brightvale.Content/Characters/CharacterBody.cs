@@ -16,6 +16,8 @@ public sealed class CharacterBody : Component
     public int Seed;
     /// <summary>Build the body, then hide it (spare bodies of a character that can change clothes).</summary>
     public bool StartHidden;
+    /// <summary>A townsperson's animator skips its pose while the body is out of view, unless this is set (a cutscene actor whose hands are followed).</summary>
+    public bool AnimateWhenHidden;
 
     [NotInScene] public SceneObject? Rig;
 
@@ -29,8 +31,13 @@ public sealed class CharacterBody : Component
             CharacterLookPreset.Townsperson => HumanoidLook.Townsperson(Seed),
             _ => HumanoidLook.PlayerOne,
         };
-        Rig = HumanoidBuilder.Build(look, new UnderParent(this), HumanoidMeshes.Shared(Runtime));
+        var meshes = HumanoidMeshes.Shared(Runtime);
+        Rig = HumanoidBuilder.Build(look, new UnderParent(this), meshes);
         Rig.Name = "Rig";
+        HumanoidDetailLevels.Add(SceneObject, Rig, meshes, look.Height);
+        // Nobody follows a townsperson's hands or feet while unseen; their animator only keeps time then.
+        if (Look == CharacterLookPreset.Townsperson && !AnimateWhenHidden && GetInParent<Animator>() is { } animator)
+            animator.Culling = AnimatorCulling.SkipPoseWhenHidden;
         if (StartHidden) SceneObject.SetActive(false);
     }
 
