@@ -13,8 +13,8 @@ namespace Brightvale.Content.Characters;
 /// </summary>
 public static class HumanoidDetailLevels
 {
-    /// <summary>Share of the screen's height a person must cover to be drawn in full (about 7 m away at 60°).</summary>
-    public const float FullDetailScreenHeight = 0.22f;
+    /// <summary>Share of the screen's height a person must cover to be drawn in full (about 5 m away at 60°; the middle level looks the same beyond).</summary>
+    public const float FullDetailScreenHeight = 0.3f;
     /// <summary>Share below which the far level takes over (about 22 m away at 60°).</summary>
     public const float ReducedScreenHeight = 0.07f;
     /// <summary>Parts whose largest side is under this many metres are left out of the middle level.</summary>

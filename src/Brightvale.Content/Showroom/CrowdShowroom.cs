@@ -57,7 +57,8 @@ public static class CrowdShowroom
             SceneObjectFactory.AddDetached(body, new CharacterBody { Look = CharacterLookPreset.Townsperson, Seed = i });
         }
 
-        var cam = Root("Main Camera", new Vector3(0, 1.7f, -1f));
+        // Raised a little, so the rows behind show over the heads in front.
+        var cam = Root("Main Camera", new Vector3(0, 3.5f, -3f));
         var camera = new Camera { FieldOfView = 60f, NearClip = 0.2f, FarClip = 300f };
         camera.LayerCullDistances = Brightvale.Game.GameLayers.Table.CullDistances();
         SceneObjectFactory.AddDetached(cam, camera);

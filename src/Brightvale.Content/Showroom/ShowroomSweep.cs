@@ -7,7 +7,7 @@ public sealed class ShowroomSweep : Component
 {
     public float Amplitude = 18f;
     public float Period = 12f;
-    public float Pitch = 6f;
+    public float Pitch = 12f;
 
     protected override void OnAfterFrame()
     {
