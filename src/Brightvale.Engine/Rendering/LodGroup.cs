@@ -72,7 +72,8 @@ public sealed class LodGroup : Component
         for (int i = 0; i < count; i++) _thresholds[i] = Levels[i].MinScreenHeight;
         bool culled = LodSelection.BeyondCullDistance(distance, cullDistance, IsCulled, Hysteresis);
         int level = culled ? count : LodSelection.Select(screenHeight, IsCulled ? -1 : CurrentLevel, _thresholds, Hysteresis);
-        if (level >= count) culled = true;
+        // Past the last level nothing is drawn; a group without levels only culls by distance.
+        if (count > 0 && level >= count) culled = true;
         if (level != CurrentLevel || culled != IsCulled) ShowLevel(level, culled);
         CurrentLevel = level;
         IsCulled = culled;
