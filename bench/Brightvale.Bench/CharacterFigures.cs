@@ -19,6 +19,45 @@ public static class CharacterFigures
         print("gameplay_townspeople_frame_ms", town, "ms", 1, $"{Townspeople} townspeople and the player, headless mean");
         Console.WriteLine($"gameplay_townspeople_alloc_bytes_per_frame: {bytes:0.##} bytes");
         Console.WriteLine($"character_frame_us: {(town - bare) * 1000 / Townspeople:0.0} us (animation, ground rays, physics; per townsperson)");
+        TrianglesPerLevel();
+        CrowdShowroomTriangles();
+    }
+
+    /// <summary>Triangles 64 townspeople would draw if all of them were at one level.</summary>
+    private static void TrianglesPerLevel()
+    {
+        using var runtime = new Runtime(new RuntimeOptions { Log = new DebugLog(console: false) });
+        runtime.Scenes.Registry.Register("Empty", _ => []);
+        new FrameHost(runtime).Start("Empty");
+        Brightvale.Content.Characters.CharacterContent.Register(runtime.Resources);
+        var totals = new long[3];
+        for (int i = 0; i < CrowdShowroom.People; i++)
+        {
+            var group = Brightvale.Content.Characters.HumanoidBuilder.Build(runtime, Brightvale.Content.Characters.HumanoidLook.Townsperson(i)).Get<LodGroup>()!;
+            for (int level = 0; level < totals.Length; level++)
+                foreach (var mesh in group.Levels[level].Meshes) totals[level] += mesh?.TriangleCount ?? 0;
+        }
+        for (int level = 0; level < totals.Length; level++)
+            Console.WriteLine($"triangles_64_characters_level{level}: {totals[level]} triangles");
+    }
+
+    /// <summary>Triangles of the characters the crowd showroom draws (64 people from 4 m to 75 m), levels and culling as the game picks them.</summary>
+    private static void CrowdShowroomTriangles()
+    {
+        using var runtime = GameFactory.Create(new GameFactory.Setup { ConsoleLog = false, InternetReachability = () => true });
+        var host = new FrameHost(runtime);
+        host.Start(CrowdShowroom.SceneName);
+        host.Step(30);
+        var renderers = new List<MeshRenderer>();
+        runtime.Scenes.FindAll(renderers);
+        long drawn = 0, all = 0;
+        foreach (var r in renderers)
+        {
+            if (r.LodGroup is null) continue;
+            all += r.LodGroup.Levels[0].Meshes[r.LodGroup.Renderers.IndexOf(r)]?.TriangleCount ?? 0;
+            if (!r.HiddenByGroup) drawn += r.Mesh?.TriangleCount ?? 0;
+        }
+        Console.WriteLine($"crowd_showroom_character_triangles: {drawn} triangles (all in full detail: {all})");
     }
 
     /// <summary>Mean update time of the gameplay scene with <paramref name="townspeople"/> walking round the player, who walks too.</summary>
