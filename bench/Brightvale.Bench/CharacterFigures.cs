@@ -14,11 +14,14 @@ public static class CharacterFigures
 
     public static void Run(Action<string, double, string, double, string?> print)
     {
-        double bare = MeanFrameMs(0, out _);
-        double town = MeanFrameMs(Townspeople, out double bytes);
+        double bare = MeanFrameMs(0, posedWhenHidden: false, out _);
+        double town = MeanFrameMs(Townspeople, posedWhenHidden: false, out double bytes);
+        double posed = MeanFrameMs(Townspeople, posedWhenHidden: true, out _);
         print("gameplay_townspeople_frame_ms", town, "ms", 1, $"{Townspeople} townspeople and the player, headless mean");
         Console.WriteLine($"gameplay_townspeople_alloc_bytes_per_frame: {bytes:0.##} bytes");
-        Console.WriteLine($"character_frame_us: {(town - bare) * 1000 / Townspeople:0.0} us (animation, ground rays, physics; per townsperson)");
+        Console.WriteLine($"character_frame_us: {(town - bare) * 1000 / Townspeople:0.0} us (animation, ground rays, physics; per townsperson, unseen ones skipping their pose)");
+        Console.WriteLine($"gameplay_townspeople_all_posed_frame_ms: {posed:0.000} ms (every townsperson posed as if all were in view)");
+        Console.WriteLine($"character_all_posed_frame_us: {(posed - bare) * 1000 / Townspeople:0.0} us (per townsperson)");
         TrianglesPerLevel();
         CrowdShowroomTriangles();
     }
@@ -61,13 +64,22 @@ public static class CharacterFigures
     }
 
     /// <summary>Mean update time of the gameplay scene with <paramref name="townspeople"/> walking round the player, who walks too.</summary>
-    private static double MeanFrameMs(int townspeople, out double bytesPerFrame)
+    private static double MeanFrameMs(int townspeople, bool posedWhenHidden, out double bytesPerFrame)
     {
         using var runtime = GameFactory.Create(new GameFactory.Setup { ConsoleLog = false, InternetReachability = () => true });
         var host = new FrameHost(runtime);
         host.Start("Gameplay");
         runtime.PollInput = rt => { rt.Input.SetAxis("Vertical", 1f); rt.Input.SetAxis("Horizontal", 0.4f); };
         TownspeopleWorkload.Populate(runtime, townspeople, PlayerStart);
+        if (posedWhenHidden)
+        {
+            var animators = new List<Animator>();
+            runtime.Scenes.FindAll(animators);
+            foreach (var a in animators) a.Culling = AnimatorCulling.AlwaysAnimate;
+        }
+        // Twice, with a pause between, so the measured frames run fully compiled code.
+        host.Step(WarmUp);
+        Thread.Sleep(200);
         host.Step(WarmUp);
         // Best of three runs: a busy machine only ever makes a run slower.
         double best = double.MaxValue;

@@ -532,9 +532,7 @@ internal sealed class AnimatorGraph
             var t = _bones[b];
             if (t.SceneObject.IsDestroyed) continue;
             byte ch = _channels[b];
-            if ((ch & ChannelPosition) != 0) t.LocalPosition = _outPos[b];
-            if ((ch & ChannelRotation) != 0) t.LocalRotation = _outRot[b];
-            if ((ch & ChannelScale) != 0) t.LocalScale = _outScale[b];
+            t.SetLocalPose((ch & ChannelPosition) != 0, _outPos[b], (ch & ChannelRotation) != 0, _outRot[b], (ch & ChannelScale) != 0, _outScale[b]);
         }
     }
 
