@@ -9,21 +9,71 @@ namespace Brightvale.Bench;
 public static class CharacterFigures
 {
     public const int Townspeople = 14;
-    private const int WarmUp = 600, Frames = 1200;
+    private const int WarmUp = 600, Rounds = 40, StretchFrames = 30;
     private static readonly Vector3 PlayerStart = new(-39.5f, 0, -66f);
 
     public static void Run(Action<string, double, string, double, string?> print)
     {
-        double bare = MeanFrameMs(0, posedWhenHidden: false, out _);
-        double town = MeanFrameMs(Townspeople, posedWhenHidden: false, out double bytes);
-        double posed = MeanFrameMs(Townspeople, posedWhenHidden: true, out _);
-        print("gameplay_townspeople_frame_ms", town, "ms", 1, $"{Townspeople} townspeople and the player, headless mean");
-        Console.WriteLine($"gameplay_townspeople_alloc_bytes_per_frame: {bytes:0.##} bytes");
-        Console.WriteLine($"character_frame_us: {(town - bare) * 1000 / Townspeople:0.0} us (animation, ground rays, physics; per townsperson, unseen ones skipping their pose)");
-        Console.WriteLine($"gameplay_townspeople_all_posed_frame_ms: {posed:0.000} ms (every townsperson posed as if all were in view)");
-        Console.WriteLine($"character_all_posed_frame_us: {(posed - bare) * 1000 / Townspeople:0.0} us (per townsperson)");
+        // The three games run side by side, a short stretch each in turn, so a busy machine slows them alike;
+        // the quickest stretch of each stands for its steady cost.
+        var bare = new TownGame(0, posedWhenHidden: false);
+        var town = new TownGame(Townspeople, posedWhenHidden: false);
+        var posed = new TownGame(Townspeople, posedWhenHidden: true);
+        TownGame[] games = [bare, town, posed];
+        try
+        {
+            // Twice, with a pause between, so the measured frames run fully compiled code.
+            foreach (var g in games) g.Host.Step(WarmUp);
+            Thread.Sleep(200);
+            foreach (var g in games) g.Host.Step(WarmUp);
+            for (int round = 0; round < Rounds; round++)
+                foreach (var g in games) g.TimeStretch();
+        }
+        finally
+        {
+            foreach (var g in games) g.Runtime.Dispose();
+        }
+        print("gameplay_townspeople_frame_ms", town.BestMs, "ms", 1, $"{Townspeople} townspeople and the player, headless");
+        Console.WriteLine($"gameplay_townspeople_alloc_bytes_per_frame: {town.BytesPerFrame:0.##} bytes");
+        Console.WriteLine($"character_frame_us: {(town.BestMs - bare.BestMs) * 1000 / Townspeople:0.0} us (animation, ground rays, physics; per townsperson, unseen ones skipping their pose)");
+        Console.WriteLine($"gameplay_townspeople_all_posed_frame_ms: {posed.BestMs:0.000} ms (every townsperson posed as if all were in view)");
+        Console.WriteLine($"character_all_posed_frame_us: {(posed.BestMs - bare.BestMs) * 1000 / Townspeople:0.0} us (per townsperson)");
         TrianglesPerLevel();
         CrowdShowroomTriangles();
+    }
+
+    /// <summary>The gameplay scene with townspeople walking round the player's start, and the player walking too.</summary>
+    private sealed class TownGame
+    {
+        public readonly Runtime Runtime;
+        public readonly FrameHost Host;
+        public double BestMs = double.MaxValue;
+        public double BytesPerFrame;
+        private long _bytes, _frames;
+
+        public TownGame(int townspeople, bool posedWhenHidden)
+        {
+            Runtime = GameFactory.Create(new GameFactory.Setup { ConsoleLog = false, InternetReachability = () => true });
+            Host = new FrameHost(Runtime);
+            Host.Start("Gameplay");
+            Runtime.PollInput = rt => { rt.Input.SetAxis("Vertical", 1f); rt.Input.SetAxis("Horizontal", 0.4f); };
+            TownspeopleWorkload.Populate(Runtime, townspeople, PlayerStart);
+            if (!posedWhenHidden) return;
+            var animators = new List<Animator>();
+            Runtime.Scenes.FindAll(animators);
+            foreach (var a in animators) a.Culling = AnimatorCulling.AlwaysAnimate;
+        }
+
+        public void TimeStretch()
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            long t0 = Stopwatch.GetTimestamp();
+            Host.Step(StretchFrames);
+            BestMs = Math.Min(BestMs, Stopwatch.GetElapsedTime(t0).TotalMilliseconds / StretchFrames);
+            _bytes += GC.GetAllocatedBytesForCurrentThread() - before;
+            _frames += StretchFrames;
+            BytesPerFrame = (double)_bytes / _frames;
+        }
     }
 
     /// <summary>Triangles 64 townspeople would draw if all of them were at one level.</summary>
@@ -61,37 +111,5 @@ public static class CharacterFigures
             if (!r.HiddenByGroup) drawn += r.Mesh?.TriangleCount ?? 0;
         }
         Console.WriteLine($"crowd_showroom_character_triangles: {drawn} triangles (all in full detail: {all})");
-    }
-
-    /// <summary>Mean update time of the gameplay scene with <paramref name="townspeople"/> walking round the player, who walks too.</summary>
-    private static double MeanFrameMs(int townspeople, bool posedWhenHidden, out double bytesPerFrame)
-    {
-        using var runtime = GameFactory.Create(new GameFactory.Setup { ConsoleLog = false, InternetReachability = () => true });
-        var host = new FrameHost(runtime);
-        host.Start("Gameplay");
-        runtime.PollInput = rt => { rt.Input.SetAxis("Vertical", 1f); rt.Input.SetAxis("Horizontal", 0.4f); };
-        TownspeopleWorkload.Populate(runtime, townspeople, PlayerStart);
-        if (posedWhenHidden)
-        {
-            var animators = new List<Animator>();
-            runtime.Scenes.FindAll(animators);
-            foreach (var a in animators) a.Culling = AnimatorCulling.AlwaysAnimate;
-        }
-        // Twice, with a pause between, so the measured frames run fully compiled code.
-        host.Step(WarmUp);
-        Thread.Sleep(200);
-        host.Step(WarmUp);
-        // Best of three runs: a busy machine only ever makes a run slower.
-        double best = double.MaxValue;
-        bytesPerFrame = 0;
-        for (int run = 0; run < 3; run++)
-        {
-            long before = GC.GetAllocatedBytesForCurrentThread();
-            long t0 = Stopwatch.GetTimestamp();
-            host.Step(Frames / 3);
-            best = Math.Min(best, Stopwatch.GetElapsedTime(t0).TotalMilliseconds / (Frames / 3));
-            bytesPerFrame = (double)(GC.GetAllocatedBytesForCurrentThread() - before) / (Frames / 3);
-        }
-        return best;
     }
 }
