@@ -15,8 +15,8 @@ public static class HumanoidDetailLevels
 {
     /// <summary>Share of the screen's height a person must cover to be drawn in full (about 5 m away at 60°; the middle level looks the same beyond).</summary>
     public const float FullDetailScreenHeight = 0.3f;
-    /// <summary>Share below which the far level takes over (about 22 m away at 60°).</summary>
-    public const float ReducedScreenHeight = 0.07f;
+    /// <summary>Share below which the far level takes over (about 31 m away at 60°, where the eyes it drops are a pixel wide).</summary>
+    public const float ReducedScreenHeight = 0.05f;
     /// <summary>Parts whose largest side is under this many metres are left out of the middle level.</summary>
     public const float ReducedSmallestPart = 0.03f;
     /// <summary>Parts whose largest side is under this many metres are left out of the far level: the face, thumbs, fingers.</summary>
