@@ -180,7 +180,8 @@ internal sealed class FrameCollector
         {
             var e = list[i];
             if (e.Chunk is not null || !e.HasGeometry || e.Opacity <= 0f || !e.Renderer.IsActiveAndEnabled) continue;
-            if (!Visible(camera, cameraPos, e.Layer, e.Bounds)) { Culled++; continue; }
+            // Left out by its level-of-detail group: too far, too small, or a detail of the nearer levels only.
+            if (e.Renderer.HiddenByGroup || !Visible(camera, cameraPos, e.Layer, e.Bounds)) { Culled++; continue; }
             var mat = e.Material!;
             var instance = new GpuInstance { Model = e.World, Color = mat.Color.ToVector4(), Emission = mat.Emission.ToVector4() };
             if (e.IsBlended)

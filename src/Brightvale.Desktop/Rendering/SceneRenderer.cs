@@ -193,6 +193,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     private readonly List<MeshRenderer> _hiddenMeshes = new();
     private readonly List<SpriteRenderer> _hiddenSprites = new();
+    private readonly List<LodGroup> _lodGroups = new();
 
     /// <summary>Uploads, and builds the mipmaps of, what the scene's inactive objects would draw once shown.</summary>
     private void UploadHidden()
@@ -205,8 +206,15 @@ internal sealed unsafe class SceneRenderer : IDisposable
         }
         _runtime.Scenes.FindAll(_hiddenSprites, includeInactive: true);
         foreach (var s in _hiddenSprites) if (s.Sprite is not null) _gpu.Get(s.Sprite.Texture);
+        // The levels of detail not shown yet, so switching level never uploads mid-play.
+        _runtime.Scenes.FindAll(_lodGroups, includeInactive: true);
+        foreach (var g in _lodGroups)
+            foreach (var level in g.Levels)
+                foreach (var mesh in level.Meshes)
+                    if (mesh is not null && mesh.Indices.Length > 0) _gpu.Get(mesh);
         _hiddenMeshes.Clear();
         _hiddenSprites.Clear();
+        _lodGroups.Clear();
     }
 
     private void UpdateRenderers()

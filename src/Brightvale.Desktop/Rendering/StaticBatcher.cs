@@ -57,7 +57,8 @@ internal sealed class StaticBatcher : IDisposable
     /// <summary>Whether an object can be merged at all: opaque and fully shown, unchanging mesh, plain material, and not on a layer the camera culls by distance.</summary>
     public static bool CanMerge(RendererEntry e, uint distanceCulledLayers)
     {
-        if (!e.HasGeometry || e.EverChanged) return false;
+        // A level-of-detail group swaps and hides its renderers' meshes: they stay instanced.
+        if (!e.HasGeometry || e.EverChanged || e.Renderer.LodGroup is not null) return false;
         var mat = e.Material!;
         if (e.IsBlended || !e.Mesh!.IsStatic) return false;
         if (mat.Emission.R > 0 || mat.Emission.G > 0 || mat.Emission.B > 0) return false;

@@ -41,7 +41,7 @@ public sealed class CameraManager : ManagerComponent<CameraManager>, IUpdateOpti
         camera = CameraBrain.IsAlive() ? CameraBrain.Get<Camera>() : null;
         if (camera.IsAlive())
         {
-            // Small street clutter is not drawn beyond its cull distance (see GameLayers).
+            // Small street clutter and far characters are not drawn beyond their cull distances (see GameLayers).
             camera.LayerCullDistances = GameLayers.Table.CullDistances();
         }
     }
