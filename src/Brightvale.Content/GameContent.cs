@@ -20,6 +20,8 @@ public static class GameContent
         DialogueBoxAnimation.Register(resources);
         CameraShakeAnimation.Register(resources);
         TownTextures.Register(resources);
+        ShirtTextures.Register(resources);
+        NumberTextures.Register(resources);
     }
 
     /// <summary>Assets and scene files; <paramref name="contentDir"/> optionally replaces scene files from disk.</summary>
