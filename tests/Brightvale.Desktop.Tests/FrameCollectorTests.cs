@@ -5,7 +5,7 @@ using Brightvale.Engine;
 namespace Brightvale.Desktop.Tests;
 
 /// <summary>What the 3D view decides to draw, checked without a window or graphics device.</summary>
-public sealed class FrameCollectorTests : IDisposable
+public sealed partial class FrameCollectorTests : IDisposable
 {
     private readonly Runtime _runtime;
     private readonly FrameHost _host;
