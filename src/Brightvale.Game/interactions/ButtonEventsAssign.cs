@@ -21,6 +21,8 @@ public sealed class ButtonEventsAssign : Component
     {
         var presser = Button.Get<_UIPresser>()!;
         presser.isFiller = isFiller;
+        // A tapping task left unfinished switched the presser off; holding must fill again.
+        presser.Enabled = true;
         InteractionButton.Show(Button.SceneObject, true);
         var image = Button.Get<Image>()!;
         if (isFiller)

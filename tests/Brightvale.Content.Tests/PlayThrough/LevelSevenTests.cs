@@ -41,26 +41,94 @@ public class LevelSevenTests
         Assert.False(button.ActiveInHierarchy);
     }
 
+    /// <summary>The person's animator is in the state, or on its way into it.</summary>
+    private static bool InState(ShippedGame game, string person, string state)
+    {
+        var animator = game.Object("/Townspeople/" + person).Get<Animator>()!;
+        return animator.GetCurrentStateInfo(0).IsName(state) || animator.GetNextStateInfo(0).IsName(state);
+    }
+
+    private static void Reacts(ShippedGame game, string person, string state) =>
+        Assert.True(game.Host.RunUntil(() => InState(game, person, state), 60), $"{person} is not {state}");
+
+    /// <summary>Taps Enter through a conversation's lines until the box closes.</summary>
+    private static void TalkThrough(ShippedGame game, ScriptedKeys keys, DialogueManager talk)
+    {
+        for (int lines = 0; lines < 8 && talk.isDialoging; lines++) keys.Tap("Enter");
+        Assert.False(talk.isDialoging);
+    }
+
+    [Fact]
+    public void The_mayor_explains_clean_up_day_by_the_town_hall_and_the_camera_starts_behind_the_player()
+    {
+        using var game = FromTheLevelSelection();
+        var keys = new ScriptedKeys(game);
+        var player = game.Find<GameManager>().Player!.SceneObject;
+        var mayor = game.Object("/Townspeople/Mayor");
+        var talk = game.Find<DialogueManager>();
+        Assert.True(Vector3.Distance(player.Transform.Position, mayor.Transform.Position) < 4f);
+
+        // The conversation: the mayor framed from over the player's shoulder, the player held still.
+        Assert.True(talk.isDialoging);
+        game.Host.Step(60);
+        Assert.Equal("Mayor", Text(game, "/HUD/DialogueBox/Name"));
+        Assert.Contains("clean-up day", Text(game, "/HUD/DialogueBox/Line"));
+        var camera = game.Object($"{Level}/TalkCamera");
+        Assert.True(camera.ActiveSelf);
+        Assert.Equal(20, camera.Get<VirtualCamera>()!.Priority);
+        Assert.Equal(22f, camera.Get<VirtualCamera>()!.Lens.FieldOfView);
+        Assert.InRange(Vector3.Distance(camera.Transform.Position, mayor.Transform.Position), 3.5f, 4.5f);
+        Assert.False(game.Find<ControllerInputManager>().CanControl);
+        Assert.True(InState(game, "Mayor", "Waving"));
+
+        keys.Tap("Enter");
+        Assert.StartsWith(Text(game, "/HUD/DialogueBox/Line"), "There's graffiti");
+        Reacts(game, "Mayor", "Pointing");
+        TalkThrough(game, keys, talk);
+        Assert.False(camera.ActiveSelf);
+        game.Host.StepSeconds(2.5f);   // the blend back and the controls' fade
+        Assert.False(game.Find<UIManager>().isFocus);
+        Assert.True(game.Find<ControllerInputManager>().CanControl);
+        Assert.True(InState(game, "Mayor", "LooksAround"));
+        Assert.Contains("nearest job", Text(game, "/HUD/Controls/HintPill/Hint"));
+
+        // The orbit camera was brought round behind the player, who faces the mayor (south).
+        var look = game.Object("/MainCamera").Transform.Forward; look.Y = 0;
+        var facing = player.Transform.Forward; facing.Y = 0;
+        Assert.True(Vector3.Dot(Vector3.Normalize(look), Vector3.Normalize(facing)) > 0.9f, $"the camera looks along {look}, the player faces {facing}");
+        Assert.True(facing.Z < -0.9f);
+        Assert.Equal(0, game.Runtime.Log.ErrorCount);
+    }
+
     [Fact]
     public void Six_clean_up_jobs_with_a_lift_ride_up_the_bakery_wall_complete_the_level_and_unlock_level_eight()
     {
         using var game = FromTheLevelSelection();
         var keys = new ScriptedKeys(game);
         var player = game.Find<GameManager>().Player!.SceneObject;
-        Assert.Contains("clean-up day", Text(game, "/HUD/Controls/HintPill/Hint"));
+        var talk = game.Find<DialogueManager>();
+        TalkThrough(game, keys, talk);
+        game.Host.StepSeconds(2f);
         Assert.Equal("Items Left: 6", Text(game, "/HUD/Controls/TaskPill/Items"));
         Assert.False(game.Object("/HUD/Controls/Timer").ActiveSelf);   // no clock before the first job
-        using (game.Runtime.Enter()) Assert.Same(game.Object($"{Level}/Jobs/SquareLitter/Spot"), game.Find<GoalMarker>().CurrentDestination);
+        var marker = game.Find<GoalMarker>();
+        using (game.Runtime.Enter()) Assert.Same(game.Object($"{Level}/Jobs/BenchLitter/Spot"), marker.CurrentDestination);
 
-        // The first job, litter on the square: the button offers a tapping task.
-        Assert.True(game.WalkTo(P(6, -82.5), 0.6f, 60 * 10, stop: () => game.Object(Button).ActiveInHierarchy));
+        // The first job, litter by the square's south bench: the button offers a tapping task, and the marker
+        // steps aside while the player is at it.
+        foreach (var point in new[] { P(-10, -112), P(-10, -106) })
+            game.WalkTo(point, 0.6f, 60 * 20, stop: () => game.Object(Button).ActiveInHierarchy);
         game.Host.Step(2);
         Assert.Equal("Tap E", Text(game, "/HUD/Controls/InteractPanel/PromptPill/Prompt"));
         Assert.True(game.Object("/HUD/Controls/InteractPanel/Progress").ActiveInHierarchy);
-        Clean(game, keys, "SquareLitter");
+        using (game.Runtime.Enter()) Assert.Null(marker.CurrentDestination);
+        Assert.False(marker.IsShown);
+        Clean(game, keys, "BenchLitter");
         Assert.Equal("Items Left: 5", Text(game, "/HUD/Controls/TaskPill/Items"));
-        Assert.False(game.Object($"{Level}/Jobs/SquareLitter/Litter").ActiveSelf);
-        Assert.True(game.Object($"{Level}/Jobs/SquareLitter/Cheer").ActiveSelf);
+        Assert.False(game.Object($"{Level}/Jobs/BenchLitter/Litter").ActiveSelf);
+        Assert.True(game.Object($"{Level}/Jobs/BenchLitter/Cheer").ActiveSelf);
+        Reacts(game, "Grocer", "Waving");
+        using (game.Runtime.Enter()) Assert.Same(game.Object($"{Level}/Jobs/FloristWall/Spot"), marker.CurrentDestination);
 
         // The clock counts in on the HUD timer a moment later, then runs.
         Assert.True(game.Host.RunUntil(() => game.Object("/HUD/Controls/Timer").ActiveSelf, 60));
@@ -68,19 +136,18 @@ public class LevelSevenTests
         Assert.True(game.Host.RunUntil(() => Text(game, "/HUD/Controls/Timer") == "02:00", 60 * 4));
 
         // Graffiti fades a little with each tap.
-        foreach (var point in new[] { P(8, -80), P(11, -77), P(24, -77.5) })
+        foreach (var point in new[] { P(-10.5, -116.6), P(-24, -116.6) })
             game.WalkTo(point, 0.6f, 60 * 20, stop: () => game.Object(Button).ActiveInHierarchy);
         game.Host.Step();
-        Assert.True(game.Object(Button).ActiveInHierarchy, $"no button at the bookshop wall; the player is at {player.Transform.Position}");
-        var art = game.Object($"{Level}/Jobs/BookshopWall/Art").Get<SpriteRenderer>()!;
+        Assert.True(game.Object(Button).ActiveInHierarchy, $"no button at the florist's wall; the player is at {player.Transform.Position}");
+        var art = game.Object($"{Level}/Jobs/FloristWall/Art").Get<SpriteRenderer>()!;
         Assert.Equal(1f, art.Color.A);
         keys.Tap("E");
         Assert.InRange(art.Color.A, 0f, 0.999f);
-        Clean(game, keys, "BookshopWall");
+        Clean(game, keys, "FloristWall");
         Assert.False(art.SceneObject.ActiveSelf);
+        Reacts(game, "Florist", "Cheering");
 
-        Clean(game, keys, "BenchLitter", P(11, -78.5), P(12, -100), P(6, -109), P(-10, -106));
-        Clean(game, keys, "FloristWall", P(-10.5, -116.6), P(-24, -116.6));
         game.WalkTo(P(-12, -116.6), 0.6f, 60 * 20);
         game.WalkTo(P(-12, -80), 0.6f, 60 * 20);
 
@@ -105,10 +172,15 @@ public class LevelSevenTests
             return !lift.Moving;
         }, 60 * 6));
         Assert.Equal(1f, lift.Along);
+        // The masts stand clear of the high graffiti's edges (2.8 m wide).
+        var high = game.Object($"{Level}/Jobs/HighWall/Art").Transform.Position;
+        foreach (var mast in new[] { "MastLeft", "MastRight" })
+            Assert.True(MathF.Abs(game.Object($"{Level}/Lift/{mast}").Transform.Position.X - high.X) - 0.07f > 1.4f, $"{mast} hides the graffiti's edge");
         Assert.True(highest - lowest < 0.03f, $"the player bobbed {highest - lowest} m on the deck");
         Assert.True(worstStep < 0.05f, $"the player jumped {worstStep} m in one frame");
         Assert.True(game.Host.RunUntil(() => game.Object(Button).ActiveInHierarchy, 30), "no button at the top of the lift");
         Clean(game, keys, "HighWall");
+        Reacts(game, "Baker", "Cheering");
 
         // Down again, the player steps off and walks on: the lift lets go of them and stays down.
         Assert.True(game.Host.RunUntil(() => !lift.Moving && lift.Along == 0f, 60 * 6), "the lift did not come back down");
@@ -117,10 +189,23 @@ public class LevelSevenTests
         Assert.Null(player.Transform.Parent);
         Assert.Equal(0f, lift.Along);
         Clean(game, keys, "RoadLitter", P(-18, -74), P(-12, -77));
+        Reacts(game, "Shopper", "Waving");
+        Clean(game, keys, "SquareLitter", P(-2, -78.5), P(6, -82.5));
+        Reacts(game, "Tourist", "Waving");
+        Clean(game, keys, "BookshopWall", P(8, -80), P(11, -77), P(24, -77.5));
 
-        Assert.True(game.Host.RunUntil(() => game.Object("/HUD/MissionComplete").ActiveSelf, 180));
-        Assert.True(game.Object($"{Level}/Cheer").ActiveSelf);
+        // All clean: the square cheers, and the mayor has a last word before the level is complete.
+        Assert.True(game.Host.RunUntil(() => game.Object($"{Level}/Cheer").ActiveSelf, 60));
+        foreach (var person in new[] { "Baker", "Grocer", "Musician", "Tourist", "Florist", "Shopper" }) Reacts(game, person, "Cheering");
         Assert.False(game.Object("/HUD/Controls/Timer").ActiveSelf);
+        Assert.True(game.Host.RunUntil(() => talk.isDialoging, 60 * 3), "the mayor had no last word");
+        game.Host.Step(80);
+        Assert.Contains("sparkling", Text(game, "/HUD/DialogueBox/Line"));
+        Reacts(game, "Mayor", "Cheering");
+        Assert.False(game.Object("/HUD/MissionComplete").ActiveSelf);
+        TalkThrough(game, keys, talk);
+        Assert.False(game.Find<UIManager>().isFocus);
+        Assert.True(game.Host.RunUntil(() => game.Object("/HUD/MissionComplete").ActiveSelf, 60));
         Assert.Equal("$220", Text(game, "/HUD/MissionComplete/Card/Reward"));
 
         game.Click("/HUD/MissionComplete/Card/Buttons/Next7");

@@ -8,6 +8,7 @@ namespace Brightvale.Content.Tests.PlayThrough;
 public class LevelThreeTests
 {
     private const string Level = "/Activities/Level3";
+    private const string Cutscene = "/Cutscenes/level_3_TL_1";
     private static readonly string[] Kittens = ["Ginger", "Smoky", "Biscuit", "Sooty", "Snowy"];
 
     // The park's centre is (62, 0, -25); the walk keeps to the gravel paths round the pond and out to the gates
@@ -82,15 +83,86 @@ public class LevelThreeTests
         using (game.Runtime.Enter()) Assert.Same(game.Object($"{Level}/Kittens/Smoky"), game.Find<GoalMarker>().CurrentDestination);
 
         foreach (var name in Kittens.Skip(1)) Find(game, name);
-        Assert.True(game.Host.RunUntil(() => game.Object("/HUD/MissionComplete").ActiveSelf, 300));
-        Assert.True(game.Object($"{Level}/KittensHome").ActiveSelf);
+        game.Host.Step(2);
         Assert.False(game.Object("/HUD/Controls/Timer").ActiveSelf);
         Assert.False(game.Object("/HUD/Controls/TaskPill").ActiveSelf);
+
+        // A moment later the kittens are taken home in a cutscene: bars, a line of subtitles, no control.
+        var events = game.Object(Cutscene + "/Events");
+        Assert.True(game.Host.RunUntil(() => events.ActiveSelf, 120), "the cutscene never started");
+        Assert.True(game.Object($"{Level}/KittensHome").ActiveSelf);
+        game.Host.StepSeconds(1.5f);
+        InCutscene(game);
+        Assert.Contains("kittens", Text(game, "/HUD/Subtitles"));
+        var keeper = game.Object("/Townspeople/ParkKeeper");
+        Assert.InRange(Vector3.Distance(player.Transform.Position, keeper.Transform.Position), 1f, 2.5f);
+        Assert.True(game.Object("/HUD/Subtitles").Get<TextLabel>()!.Color.A > 0.9f);
+
+        // Halfway, the keeper counts them in the basket; at the end he and the player cheer.
+        game.Host.StepSeconds(4.5f);
+        Assert.Contains("all here", Text(game, "/HUD/Subtitles"));
+        Assert.True(keeper.Get<Animator>()!.GetCurrentStateInfo(0).IsName("Talking"));
+        game.Host.StepSeconds(3.5f);
+        Assert.True(player.Get<Animator>()!.GetCurrentStateInfo(1).IsName("Cheering"));
+
+        Assert.True(game.Host.RunUntil(() => !events.ActiveSelf, 60 * 8), "the cutscene never ended");
+        AfterCutscene(game);
+        Assert.True(game.Host.RunUntil(() => game.Object("/HUD/MissionComplete").ActiveSelf, 120));
         Assert.Equal("$140", Text(game, "/HUD/MissionComplete/Card/Reward"));
         // The clock was stopped: long after it would have run out, nothing has failed.
         game.Host.StepSeconds(1f);
         Assert.False(game.Object("/HUD/MissionFailed").ActiveSelf);
+        NextLevelSaved(game);
+    }
 
+    [Fact]
+    public void Skipping_the_cutscene_still_brings_the_kittens_home_and_completes_the_level()
+    {
+        using var game = FromTheLevelSelection();
+        foreach (var name in Kittens) Find(game, name);
+        var events = game.Object(Cutscene + "/Events");
+        Assert.True(game.Host.RunUntil(() => events.ActiveSelf, 120), "the cutscene never started");
+        game.Host.StepSeconds(1f);
+        InCutscene(game);
+
+        game.Click("/HUD/SkipButton");
+        Assert.True(game.Host.RunUntil(() => !events.ActiveSelf, 30), "skipping did not end the cutscene");
+        AfterCutscene(game);
+        Assert.True(game.Host.RunUntil(() => game.Object("/HUD/MissionComplete").ActiveSelf, 120));
+        NextLevelSaved(game);
+    }
+
+    /// <summary>Cutscene mode: bars in, the subtitle label up, the skip button offered, the player's controls off.</summary>
+    private static void InCutscene(ShippedGame game)
+    {
+        Assert.True(game.Object("/HUD/CinematicBars").Get<Animator>()!.GetCurrentStateInfo(0).IsName("CinematicBarsIn"));
+        Assert.True(game.Object("/HUD/Subtitles").ActiveInHierarchy);
+        Assert.True(game.Object("/HUD/SkipButton").ActiveInHierarchy);
+        Assert.False(game.Find<ControllerInputManager>().CanControl);
+        Assert.True(game.Find<UIManager>().isFocus);
+        Assert.False(game.Find<GoalMarker>().IsShown);
+    }
+
+    /// <summary>The cutscene's last frame: every kitten sits in the basket by the keeper, and the player has control again.</summary>
+    private static void AfterCutscene(ShippedGame game)
+    {
+        Assert.True(game.Object("/HUD/CinematicBars").Get<Animator>()!.GetCurrentStateInfo(0).IsName("CinematicBarsOut"));
+        Assert.False(game.Object("/HUD/Subtitles").ActiveSelf);
+        Assert.False(game.Object("/HUD/SkipButton").ActiveSelf);
+        Assert.True(game.Find<ControllerInputManager>().CanControl);
+        Assert.False(game.Find<UIManager>().isFocus);
+        var basket = game.Object(Cutscene + "/Home");
+        Assert.True(basket.ActiveInHierarchy);
+        foreach (var name in Kittens)
+        {
+            var kitten = game.Object($"{Cutscene}/Home/{name}").Transform.Position;
+            Assert.True(Vector3.Distance(kitten with { Y = 0 }, basket.Transform.Position) < 0.5f, $"{name} is at {kitten}, not in the basket");
+        }
+        Assert.True(game.Object("/Townspeople/ParkKeeper").Get<Animator>()!.GetCurrentStateInfo(0).IsName("LooksAround"));
+    }
+
+    private static void NextLevelSaved(ShippedGame game)
+    {
         game.Click("/HUD/MissionComplete/Card/Buttons/Next3");
         Assert.True(game.Host.RunUntil(() => game.Find<ActivityManager>().CurrentACtivity?.SceneObject.Name == "Level4", 600));
         Assert.Equal(140, game.Settings.GetInt("Cash"));

@@ -153,6 +153,25 @@ public class AssistTests
     }
 
     [Fact]
+    public void A_hold_task_offered_after_an_unfinished_tap_task_fills_when_held()
+    {
+        var (host, h) = Boot();
+        using var _ = host;
+        // The player taps a wall twice and walks off; the next story step wants the button held.
+        h.Tap.AssignEvents();
+        Click(host);
+        h.Fill.AssignEvents();
+        h.Presser.OnCompleteEvent.AddListener(() => h.Completed++);
+
+        Mouse(host, true);
+        host.StepSeconds(5f);
+        Mouse(host, false);
+        host.Step();
+        Assert.Equal(1, h.Completed);
+        Assert.False(h.Button.SceneObject.ActiveSelf);
+    }
+
+    [Fact]
     public void A_held_tap_button_stops_tapping_once_its_task_is_done()
     {
         var (host, h) = Boot(holdToTap: true);
