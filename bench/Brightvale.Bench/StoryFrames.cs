@@ -32,14 +32,16 @@ public static class StoryFrames
         return (runtime, host);
     }
 
-    /// <summary>Mean time of one frame, in milliseconds.</summary>
-    public static double MeanFrameMs(Moment moment, int frames = 300)
+    /// <summary>Mean time of one frame in milliseconds, and bytes allocated per frame, over <paramref name="frames"/> frames of the moment.</summary>
+    public static (double MeanMs, double BytesPerFrame) Measure(Moment moment, int frames = 300)
     {
         var (runtime, host) = Start(moment);
         using var _ = runtime;
+        long before = GC.GetAllocatedBytesForCurrentThread();
         long t0 = Stopwatch.GetTimestamp();
         host.Step(frames);
-        return Stopwatch.GetElapsedTime(t0).TotalMilliseconds / frames;
+        double ms = Stopwatch.GetElapsedTime(t0).TotalMilliseconds / frames;
+        return (ms, (GC.GetAllocatedBytesForCurrentThread() - before) / (double)frames);
     }
 
     /// <summary>Prints where the time of each moment's frames goes.</summary>
