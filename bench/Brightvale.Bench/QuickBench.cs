@@ -16,6 +16,7 @@ public static class QuickBench
         HeadlessFrame();
         GameplayFrame();
         BudgetFigures.Run();
+        CutsceneFigure.Run();
         Console.WriteLine($"quick_bench_seconds: {sw.Elapsed.TotalSeconds:0.0} s");
         return 0;
     }

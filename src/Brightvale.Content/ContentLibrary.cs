@@ -66,7 +66,7 @@ public static class ContentLibrary
         return prefabs;
     }
 
-    private static string ResolveDirectory(string directory)
+    internal static string ResolveDirectory(string directory)
     {
         var full = Path.GetFullPath(directory);
         if (!Directory.Exists(full)) throw new DirectoryNotFoundException($"The scene folder '{full}' does not exist.");

@@ -20,12 +20,14 @@ public static class GameContent
         DialogueBoxAnimation.Register(resources);
         CameraShakeAnimation.Register(resources);
         TownTextures.Register(resources);
+        CutsceneLibrary.Register(resources);
     }
 
     /// <summary>Assets and scene files; <paramref name="contentDir"/> optionally replaces scene files from disk.</summary>
     public static void Register(Runtime runtime, string? contentDir = null, bool renderSoundsAhead = false)
     {
         RegisterAssets(runtime.Resources, renderSoundsAhead);
+        if (contentDir is not null) CutsceneLibrary.RegisterFolder(runtime.Resources, contentDir);
         ContentLibrary.RegisterScenes(runtime.Scenes.Registry, ContentLibrary.CreateComponentTypes(), contentDir);
     }
 }

@@ -57,6 +57,7 @@ public static class GameFactory
         TweenSystem.Of(runtime);
         AudioSystem.Of(runtime);
         UiSystem.Of(runtime);
+        CutsceneSystem.Of(runtime);
         CameraSystem.Of(runtime).ObstacleProbe = PhysicsObstacleProbe.Through(physics, ignoredLayer: GameLayers.Characters);
     }
 }

@@ -61,7 +61,7 @@ public sealed class AnimationSystem : EngineSystem
     }
 
     /// <summary>Members in order; leaving during a pass leaves a hole that is closed after it.</summary>
-    private sealed class Slots<T> where T : class
+    internal sealed class Slots<T> where T : class
     {
         private T?[] _items = new T?[16];
         private int _count, _holes, _depth;
