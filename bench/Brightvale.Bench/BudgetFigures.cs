@@ -14,6 +14,7 @@ public static class BudgetFigures
     public static void Run()
     {
         CrowdAnimation();
+        Print("ik_solve_us_per_character", IkFigures.SolveMicrosecondsPerCharacter(), "us", 50, "hands, fingers, look-at and feet");
         SoundRendering();
         PauseFigures.Run(Print);
     }

@@ -102,7 +102,8 @@ public sealed class CharacterLibrary
             .AddFloat(Forward).AddFloat(Turn).AddBool(OnGround, true).AddBool(CanMove, true)
             .AddFloat(Jump).AddBool(StickToGround).AddBool(Action).AddInt(ActionID);
 
-        var baseLayer = c.AddLayer(BaseLayer);
+        // The IK solvers (hands, look, feet) adjust the finished pose once, after every layer.
+        var baseLayer = c.AddLayer(BaseLayer).WithIKPass();
         var grounded = baseLayer.AddState(GroundedState, Locomotion());
         var airborne = baseLayer.AddState(AirborneState, Clip(HumanoidClips.JumpName));
         grounded.AddTransition(airborne).WhenFalse(OnGround).Over(0.1f, fixedSeconds: true);
@@ -124,7 +125,7 @@ public sealed class CharacterLibrary
     {
         var c = new AnimatorController("NpcController")
             .AddBool(Action).AddInt(ActionID).AddFloat(Forward).AddFloat(Turn).AddBool(OnGround, true).AddBool(CanMove, true);
-        var layer = c.AddLayer(BaseLayer);
+        var layer = c.AddLayer(BaseLayer).WithIKPass();
         var none = layer.AddState(NoActionState, Clip(HumanoidClips.IdleName));
         AddActionStates(layer);
         var walking = layer.AddState(GroundedState, BlendTree.Linear(Forward, "Walking")
@@ -148,7 +149,7 @@ public sealed class CharacterLibrary
     private AnimatorController BuildRunnerController()
     {
         var c = new AnimatorController("RunnerController").AddFloat(Forward).AddBool(CanMove).AddFloat(Turn).AddBool(OnGround, true);
-        var layer = c.AddLayer(BaseLayer);
+        var layer = c.AddLayer(BaseLayer).WithIKPass();
         var idle = layer.AddState(HumanoidClips.IdleName, Clip(HumanoidClips.IdleName));
         var running = layer.AddState(GroundedState, BlendTree.Linear(Forward, "Running")
             .Add(Clip(HumanoidClips.WalkName), 0.5f).Add(Clip(HumanoidClips.RunName), 1f));

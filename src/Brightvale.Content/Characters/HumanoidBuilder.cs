@@ -43,6 +43,17 @@ public sealed class HumanoidMeshes
         return mesh;
     }
 
+    /// <summary>A low capsule for finger segments, one unit wide and <paramref name="heightOverWidth"/> tall (cached by tenths).</summary>
+    public Mesh Finger(float heightOverWidth)
+    {
+        int key = -Math.Max(10, (int)MathF.Round(heightOverWidth * 10));
+        if (_capsules.TryGetValue(key, out var mesh)) return mesh;
+        mesh = Primitives.Capsule(-key / 10f - 1f, 6, 2);
+        mesh.Name = $"HumanoidFinger{-key}";
+        _capsules[key] = mesh;
+        return mesh;
+    }
+
     /// <summary>The meshes kept in the game's resources, created on first use.</summary>
     public static HumanoidMeshes Shared(Runtime runtime)
     {
@@ -166,7 +177,7 @@ public static class HumanoidBuilder
         }
         AddClothes(look, Shape, meshes, g, Paint);
 
-        // Arms: sleeve, forearm, hand with a thumb.
+        // Arms: sleeve, forearm, hand with a thumb and fingers.
         foreach (bool left in new[] { true, false })
         {
             string s = left ? "Left" : "Right";
@@ -176,8 +187,7 @@ public static class HumanoidBuilder
             Limb(upper, s + "Sleeve", shirt, 0.0f, HumanoidRig.UpperArmLength, 0.105f);
             Limb(lower, s + "Forearm", forearms, 0.0f, HumanoidRig.LowerArmLength, 0.085f);
             float glove = look.Gloves is null ? 1f : 1.3f;
-            Shape(hand, s + "Palm", sphere, hands, new Vector3(0, -0.05f, 0.004f), new Vector3(0.05f * glove, 0.1f, 0.085f * glove));
-            Shape(hand, s + "Thumb", sphere, hands, new Vector3(left ? 0.01f : -0.01f, -0.03f, 0.04f), new Vector3(0.03f * glove, 0.05f, 0.03f * glove));
+            AddHand(factory, bones[(int)hand], left ? HandSide.Left : HandSide.Right, glove, meshes, hands);
         }
 
         // Legs: thigh, shin, rounded shoe with its sole on the ground.
@@ -220,6 +230,11 @@ public static class HumanoidBuilder
             shape(HumanoidBone.Chest, "Sash", meshes.Box, paint(sash), new Vector3(-0.005f, 0.0f, 0), new Vector3(0.34f * g, 0.07f, 0.245f * g), HumanoidPose.Lean(-38f));
         }
     }
+
+    private static void AddHand(IHumanoidObjectFactory factory, SceneObject hand, HandSide side, float glove, HumanoidMeshes meshes, Material material) =>
+        HumanoidHands.Build(hand, side, glove, meshes,
+            (name, parent, at, rotation) => factory.CreateObject(name, parent, at, rotation, Vector3.One),
+            (bone, name, mesh, at, size) => factory.AddMeshRenderer(factory.CreateObject(name, bone, at, Quaternion.Identity, size), mesh, material));
 
     private delegate void ShapeMaker(HumanoidBone bone, string name, Mesh mesh, Material material, Vector3 at, Vector3 size, Quaternion? rotation = null);
 

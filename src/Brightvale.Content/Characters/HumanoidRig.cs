@@ -83,6 +83,16 @@ public static class HumanoidRig
         var avatar = new Avatar(name);
         if (prefix.Length > 0 && !prefix.EndsWith('/')) prefix += "/";
         for (int i = 0; i < BoneCount; i++) avatar.Map(HumanBones.All[i], prefix + PathOf((HumanoidBone)i));
+        MapFingers(avatar, prefix, HandSide.Left, HumanoidBone.LeftHand);
+        MapFingers(avatar, prefix, HandSide.Right, HumanoidBone.RightHand);
         return avatar;
+    }
+
+    // The finger bones hang below the hand bones; the clips leave them alone, hand posers bend them.
+    private static void MapFingers(Avatar avatar, string prefix, HandSide side, HumanoidBone hand)
+    {
+        var names = FingerBones.Of(side);
+        for (int i = 0; i < names.Count; i++)
+            avatar.Map(names[i], prefix + PathOf(hand) + "/" + HumanoidHands.PathBelowHand(FingerBones.Parts[i], side));
     }
 }
