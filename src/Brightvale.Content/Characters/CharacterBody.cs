@@ -3,7 +3,7 @@ using Brightvale.Engine;
 
 namespace Brightvale.Content.Characters;
 
-public enum CharacterLookPreset { PlayerOne, PlayerTwo, PlayerThree, Goalkeeper, Townsperson }
+public enum CharacterLookPreset { PlayerOne, PlayerTwo, PlayerThree, PlayerFour, Goalkeeper, Townsperson }
 
 /// <summary>
 /// Builds a procedural person under its object when created: the bones are named by the humanoid rig under a
@@ -18,6 +18,10 @@ public sealed class CharacterBody : Component
     public string Person = "";
     /// <summary>Build the body, then hide it (spare bodies of a character that can change clothes).</summary>
     public bool StartHidden;
+    /// <summary>Shared hair material (hair and brows); unset, the look's own hair colour.</summary>
+    public Material? Hair;
+    /// <summary>Shared eye material (the irises); unset, the look's own eye colour.</summary>
+    public Material? Eyes;
 
     [NotInScene] public SceneObject? Rig;
 
@@ -27,11 +31,12 @@ public sealed class CharacterBody : Component
         {
             CharacterLookPreset.PlayerTwo => HumanoidLook.PlayerTwo,
             CharacterLookPreset.PlayerThree => HumanoidLook.PlayerThree,
+            CharacterLookPreset.PlayerFour => HumanoidLook.PlayerFour,
             CharacterLookPreset.Goalkeeper => HumanoidLook.Goalkeeper,
             CharacterLookPreset.Townsperson => HumanoidLook.Townsperson(Seed),
             _ => HumanoidLook.PlayerOne,
         };
-        Rig = HumanoidBuilder.Build(look, new UnderParent(this), HumanoidMeshes.Shared(Runtime));
+        Rig = HumanoidBuilder.Build(look, new UnderParent(this), HumanoidMeshes.Shared(Runtime), Hair, Eyes);
         Rig.Name = "Rig";
         if (StartHidden) SceneObject.SetActive(false);
     }

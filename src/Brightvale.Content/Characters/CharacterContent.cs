@@ -42,6 +42,7 @@ public static class CharacterContent
             resources.Register(ClipsFolder + clip, () => library.Value.Clip(clip));
         }
         resources.Register(HumanoidMeshes.ResourcePath, () => new HumanoidMeshes());
+        LookTextures.Register(resources);
     }
 
     /// <summary>The names of the registered clips.</summary>

@@ -24,12 +24,24 @@ public sealed class HumanoidMeshes
         Box = Primitives.Box();
         Cylinder = Primitives.Cylinder(20);
         Cylinder.Name = "HumanoidCylinder";
+        Iris = FrontMapped(Primitives.Sphere(18, 12));
+        Iris.Name = "HumanoidIris";
     }
 
     public Mesh Sphere { get; }
     public Mesh Box { get; }
     /// <summary>Radius 0.5 and height 2, centred: scale by (diameter, height / 2, diameter).</summary>
     public Mesh Cylinder { get; }
+    /// <summary>A sphere whose texture is laid flat over it from the front, so an eye texture shows as a round iris.</summary>
+    public Mesh Iris { get; }
+
+    private static Mesh FrontMapped(Mesh sphere)
+    {
+        var uv = new Vector2[sphere.Vertices.Length];
+        for (int i = 0; i < uv.Length; i++) uv[i] = new Vector2(0.5f + sphere.Vertices[i].X, 0.5f - sphere.Vertices[i].Y);
+        sphere.Set(sphere.Vertices, sphere.Indices, sphere.Normals, uv);
+        return sphere;
+    }
 
     /// <summary>A capsule one unit wide and <paramref name="heightOverWidth"/> units tall with round ends (cached by tenths).</summary>
     public Mesh Capsule(float heightOverWidth)
@@ -92,8 +104,13 @@ public static class HumanoidBuilder
         return animator;
     }
 
-    /// <summary>Builds a body through <paramref name="factory"/>; returns its root.</summary>
-    public static SceneObject Build(HumanoidLook look, IHumanoidObjectFactory factory, HumanoidMeshes meshes)
+    /// <summary>
+    /// Builds a body through <paramref name="factory"/>; returns its root. Given <paramref name="hairMaterial"/> or
+    /// <paramref name="eyeMaterial"/>, the hair and brows or the irises are drawn with that shared material (a
+    /// texture swapped into it shows on every body that shares it) instead of the look's own colour.
+    /// </summary>
+    public static SceneObject Build(HumanoidLook look, IHumanoidObjectFactory factory, HumanoidMeshes meshes,
+        Material? hairMaterial = null, Material? eyeMaterial = null)
     {
         var materials = new Dictionary<Color, Material>();
         Material Paint(Color c)
@@ -119,9 +136,9 @@ public static class HumanoidBuilder
         var shirt = Paint(look.Shirt);
         var trousers = Paint(look.Trousers);
         var shoes = Paint(look.Shoes);
-        var hair = Paint(look.Hair);
+        var hair = hairMaterial ?? Paint(look.Hair);
         var white = Paint(new Color(0.97f, 0.97f, 0.97f));
-        var eyes = Paint(look.Eyes);
+        var eyes = eyeMaterial ?? Paint(look.Eyes);
         var mouth = Paint(Color.Lerp(look.Skin, new Color(0.55f, 0.18f, 0.18f), 0.7f));
         var blush = Paint(Color.Lerp(look.Skin, new Color(0.95f, 0.45f, 0.45f), 0.35f));
         var hands = look.Gloves is { } gl ? Paint(gl) : skin;
@@ -161,7 +178,10 @@ public static class HumanoidBuilder
         {
             string s = side < 0 ? "Left" : "Right";
             Shape(HumanoidBone.Head, s + "Eye", sphere, white, face + new Vector3(side * 0.045f, 0.015f, 0.106f), new Vector3(0.05f, 0.056f, 0.035f));
-            Shape(HumanoidBone.Head, s + "Pupil", sphere, eyes, face + new Vector3(side * 0.045f, 0.013f, 0.122f), new Vector3(0.028f, 0.034f, 0.012f));
+            if (eyeMaterial is null)
+                Shape(HumanoidBone.Head, s + "Pupil", sphere, eyes, face + new Vector3(side * 0.045f, 0.013f, 0.122f), new Vector3(0.028f, 0.034f, 0.012f));
+            else // a larger iris, so its colour reads at a distance
+                Shape(HumanoidBone.Head, s + "Pupil", meshes.Iris, eyes, face + new Vector3(side * 0.045f, 0.011f, 0.121f), new Vector3(0.036f, 0.042f, 0.014f));
             Shape(HumanoidBone.Head, s + "Brow", meshes.Box, hair, face + new Vector3(side * 0.047f, 0.058f, 0.114f), new Vector3(0.05f, 0.011f, 0.012f), HumanoidPose.Lean(side * -8f));
             Shape(HumanoidBone.Head, s + "Ear", sphere, skin, face + new Vector3(side * 0.128f, 0.0f, -0.005f), new Vector3(0.03f, 0.055f, 0.04f));
             Shape(HumanoidBone.Head, s + "Cheek", sphere, blush, face + new Vector3(side * 0.073f, -0.03f, 0.103f), new Vector3(0.035f, 0.022f, 0.012f));
@@ -278,6 +298,10 @@ public static class HumanoidBuilder
                 break;
             case HairStyle.Bun:
                 shape(head, "Bun", sphere, hair, face + new Vector3(0, 0.13f, -0.07f), new Vector3(0.12f, 0.11f, 0.12f));
+                break;
+            case HairStyle.Buns:
+                foreach (float side in new[] { -1f, 1f })
+                    shape(head, side < 0 ? "LeftBun" : "RightBun", sphere, hair, face + new Vector3(side * 0.1f, 0.13f, -0.03f), new Vector3(0.11f, 0.11f, 0.11f));
                 break;
             case HairStyle.Ponytail:
                 shape(head, "Bun", sphere, hair, face + new Vector3(0, 0.04f, -0.14f), new Vector3(0.08f, 0.08f, 0.08f));

@@ -2,7 +2,7 @@ using Brightvale.Engine;
 
 namespace Brightvale.Content.Characters;
 
-public enum HairStyle { None, Short, Long, Ponytail, Cap, TopHat, ChefHat, Bun, Beret }
+public enum HairStyle { None, Short, Long, Ponytail, Cap, TopHat, ChefHat, Bun, Beret, Buns }
 
 /// <summary>How one procedural person looks: colours of skin, clothes and hair, and a few cuts.</summary>
 public sealed record HumanoidLook
@@ -36,25 +36,36 @@ public sealed record HumanoidLook
     /// <summary>A full beard round the chin.</summary>
     public Color? Beard { get; init; }
 
-    /// <summary>The player's first body: a blue hoodie and jeans.</summary>
+    /// <summary>The player's first body, Sam: a blue hoodie, jeans and short hair.</summary>
     public static HumanoidLook PlayerOne => new()
     {
         Name = "Player1", Skin = Color.Hex("#EBBE9B"), Shirt = Color.Hex("#2F7DE1"), Trousers = Color.Hex("#2E3F66"),
-        Shoes = Color.Hex("#F2F2F2"), Hair = Color.Hex("#3B2416"), HairStyle = HairStyle.Short, LongSleeves = true,
+        Shoes = Color.Hex("#F2F2F2"), Hair = Color.Hex("#5A3520"), Eyes = Color.Hex("#3F7CC4"), HairStyle = HairStyle.Short,
+        LongSleeves = true, Height = 1.78f,
     };
 
-    /// <summary>The player's second body: a red top and a ponytail.</summary>
+    /// <summary>The player's second body, Mia: a red top and a long ponytail, a little shorter and slighter.</summary>
     public static HumanoidLook PlayerTwo => new()
     {
         Name = "Player2", Skin = Color.Hex("#C98E66"), Shirt = Color.Hex("#D9443B"), Trousers = Color.Hex("#3A3A48"),
-        Shoes = Color.Hex("#2B2B2B"), Hair = Color.Hex("#1E1512"), HairStyle = HairStyle.Ponytail,
+        Shoes = Color.Hex("#2B2B2B"), Hair = Color.Hex("#8E3B1F"), Eyes = Color.Hex("#4E8A3E"), HairStyle = HairStyle.Ponytail,
+        Height = 1.7f, Girth = 0.92f,
     };
 
-    /// <summary>The player's third body: a green jacket and a cap.</summary>
+    /// <summary>The player's third body, Leo: the tallest, broad, in a green jacket and a yellow cap.</summary>
     public static HumanoidLook PlayerThree => new()
     {
         Name = "Player3", Skin = Color.Hex("#8D5B3E"), Shirt = Color.Hex("#3E9B5A"), Trousers = Color.Hex("#5B4B3A"),
-        Shoes = Color.Hex("#C7452F"), Hair = Color.Hex("#2A1A10"), Hat = Color.Hex("#F0C419"), HairStyle = HairStyle.Cap, LongSleeves = true,
+        Shoes = Color.Hex("#C7452F"), Hair = Color.Hex("#1E1512"), Eyes = Color.Hex("#5A3A22"), Hat = Color.Hex("#F0C419"),
+        HairStyle = HairStyle.Cap, LongSleeves = true, Height = 1.88f, Girth = 1.1f,
+    };
+
+    /// <summary>The player's fourth body, Ivy: the smallest, in an orange top, shorts and striped socks, with two buns.</summary>
+    public static HumanoidLook PlayerFour => new()
+    {
+        Name = "Player4", Skin = Color.Hex("#F1C9A5"), Shirt = Color.Hex("#F28C28"), Trousers = Color.Hex("#2E6F8E"),
+        Shoes = Color.Hex("#7B4FD0"), Hair = Color.Hex("#E0B860"), Eyes = Color.Hex("#8A6A3A"), HairStyle = HairStyle.Buns,
+        Shorts = true, Socks = Color.Hex("#FFFFFF"), Height = 1.6f, Girth = 0.95f,
     };
 
     /// <summary>Keeper's kit: bright shirt, shorts, socks and big gloves.</summary>

@@ -44,6 +44,7 @@ public static class UiIcons
         ["heart"] = p => Rimmed(p, Union(Circle(33, 38, 21), Circle(67, 38, 21), Polygon(3, 14, 46, 86, 46, 50, 86))),
         ["globe"] = p => p.Paint(Union(Ring(50, 50, 38, 7), EllipseRing(50, 50, 16, 38, 6), Line(14, 50, 86, 50, 6),
                                        Intersect(Union(Line(10, 30, 90, 30, 5), Line(10, 70, 90, 70, 5)), Circle(50, 50, 38))), White),
+        ["person"] = p => p.Paint(Union(Circle(50, 29, 18), Box(18, 54, 82, 94, 24)), White),
         // The goal marker's arrow, pointing up and turned towards the goal when drawn: a broad head on a
         // shaft, so it reads one way only at any angle (a bare arrowhead looks like a triangle when turned).
         ["pointer"] = p => p.Paint(Union(Polygon(3, 50, 6, 86, 52, 14, 52), Line(50, 48, 50, 92, 22)), White),
