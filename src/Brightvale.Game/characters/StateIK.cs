@@ -7,7 +7,7 @@ namespace Brightvale.Game;
 /// given poses. Switched by the action trigger that uses it, or, with <see cref="HandleFromActionTrigger"/>
 /// off, by enabling and disabling this component. The weights jump; there is no fade.
 /// </summary>
-public sealed class StateIK : Component
+public sealed class StateIK : Component, IHandIk
 {
     public bool HandleFromActionTrigger = true;
     public BipedIK? Body;
