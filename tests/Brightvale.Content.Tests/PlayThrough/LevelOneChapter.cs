@@ -14,13 +14,19 @@ public static class LevelOneChapter
     public const string MayorZone = "/Activities/Level1/MayorMeeting/Zone", DoorZone = "/Activities/Level1/ShopDoor/Zone";
     public const string SkipButton = "/HUD/SkipButton", InteractButton = "/HUD/Controls/InteractPanel/InteractButton";
 
-    /// <summary>Waits for the opening cutscene, skips it and waits out the look over the square: the player is on the square and steers again.</summary>
-    public static void SkipToTheSquare(ShippedGame game)
+    /// <summary>
+    /// Waits for the opening cutscene, skips it and waits out the look over the square: the player is on the square,
+    /// steers again and the view has come back behind them.
+    /// </summary>
+    public static void SkipToTheSquare(ShippedGame game, ScriptedKeys? keys = null)
     {
-        SkipCutscene(game, Intro, "the opening cutscene");
+        SkipCutscene(game, Intro, "the opening cutscene", keys);
         var zone = game.Object(MayorZone);
         var input = game.Find<ControllerInputManager>();
-        Assert.True(game.Host.RunUntil(() => zone.ActiveSelf && input.CanControl, 900), "the look over the square never gave the player back");
+        var brain = game.Find<CameraBrain>();
+        var orbit = game.Object("/OrbitCamera").Get<VirtualCameraBase>();
+        Assert.True(game.Host.RunUntil(() => zone.ActiveSelf && input.CanControl && brain.ActiveCamera == orbit && !brain.IsBlending, 900),
+            "the look over the square never gave the player and the view back");
     }
 
     /// <summary>From the square (after <see cref="SkipToTheSquare"/>) to the mission-complete panel.</summary>
@@ -32,12 +38,18 @@ public static class LevelOneChapter
         Assert.True(game.Host.RunUntil(() => dialogue.isDialoging, 120), "the mayor's zone opened no conversation");
         for (int line = 0; line < 10 && dialogue.isDialoging; line++) keys.Tap("Enter");
         Assert.False(dialogue.isDialoging, "Enter never ended the mayor's conversation");
+        FromTheDoorToThePanel(game);
+    }
 
+    /// <summary>From the end of the mayor's conversation to the mission-complete panel: the door held open, the ending skipped.</summary>
+    public static void FromTheDoorToThePanel(ShippedGame game)
+    {
+        var keys = new ScriptedKeys(game);
         PutPlayerAt(game, DoorZone);
         var button = game.Object(InteractButton);
         Assert.True(game.Host.RunUntil(() => button.ActiveInHierarchy, 120), "the grocer's door offered no button");
         keys.Hold("E", 4.2);
-        SkipCutscene(game, Ending, "the grocer's welcome");
+        SkipCutscene(game, Ending, "the grocer's welcome", keys);
         Assert.True(game.Host.RunUntil(() => game.Object("/HUD/MissionComplete").ActiveSelf, 120), "the mission panel never showed after the ending");
     }
 
@@ -48,12 +60,14 @@ public static class LevelOneChapter
         FromTheSquareToThePanel(game);
     }
 
-    public static void SkipCutscene(ShippedGame game, string events, string what)
+    /// <summary>Skips a cutscene once it plays: a click on the skip button, or with <paramref name="keys"/> the ring moved onto it and Enter.</summary>
+    public static void SkipCutscene(ShippedGame game, string events, string what, ScriptedKeys? keys = null)
     {
         var mode = game.Object(events);
         Assert.True(game.Host.RunUntil(() => mode.ActiveSelf, 900), $"{what} never started");
         game.Host.Step();
-        game.Click(SkipButton);
+        if (keys is null) game.Click(SkipButton);
+        else keys.Tap("Tab Enter");
         Assert.True(game.Host.RunUntil(() => !mode.ActiveSelf, 60), $"{what} went on after the skip");
     }
 
