@@ -148,8 +148,10 @@ public class LevelOneTests
     private static void GrocersDoor(ShippedGame game, ControllerInputManager input, SceneObject player, TextLabel hint)
     {
         var button = game.Object(LevelOneChapter.InteractButton);
+        // Round the north side of the bench before the fountain, then across to the shop.
+        Assert.True(game.WalkTo(new Vector3(-4f, 0, -87.5f), 0.5f, 60 * 20), $"the player never got past the fountain: stuck at {player.Transform.Position}");
         Assert.True(game.WalkTo(game.Object(LevelOneChapter.DoorZone).Transform.Position, 0.3f, 60 * 30, stop: () => button.ActiveInHierarchy),
-            "the player never reached the grocer's door");
+            $"the player never reached the grocer's door: stuck at {player.Transform.Position}");
         Assert.True(button.Get<_UIPresser>()!.isFiller);
         Assert.Equal("Hold the button to open the door.", hint.Text);
         Assert.False(input.CanControl);
