@@ -17,6 +17,7 @@ public static class BudgetFigures
         Print("ik_solve_us_per_character", IkFigures.SolveMicrosecondsPerCharacter(), "us", 50, "hands, fingers, look-at and feet");
         SoundRendering();
         PauseFigures.Run(Print);
+        CharacterFigures.Run(Print);
     }
 
     private static void Print(string name, double value, string unit, double budget, string? note = null)

@@ -9,6 +9,7 @@ internal static class ContentSetup
     {
         GameContent.Register(runtime, contentDir, renderSoundsAhead: true);
         Showroom.Register(runtime);
+        CrowdShowroom.Register(runtime);
         RenderCheck.Register(runtime);
     }
 }

@@ -21,6 +21,9 @@ public static class GameContent
         CameraShakeAnimation.Register(resources);
         TownTextures.Register(resources);
         CutsceneLibrary.Register(resources);
+        GraffitiArt.Register(resources);
+        ShirtTextures.Register(resources);
+        NumberTextures.Register(resources);
     }
 
     /// <summary>Assets and scene files; <paramref name="contentDir"/> optionally replaces scene files from disk.</summary>

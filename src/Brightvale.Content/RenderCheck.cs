@@ -15,6 +15,9 @@ public static class RenderCheck
     /// <summary>Where the shapes stand, left to right.</summary>
     public static readonly Vector3 BoxAt = new(-3f, 1f, 0f), SphereAt = new(-1f, 1f, 0f), CapsuleAt = new(1f, 1f, 0f), MirroredAt = new(3f, 1f, 0f);
 
+    /// <summary>A body in two parts (red below, a blue-textured shirt above) and a white box under a half-green tint, up behind the row.</summary>
+    public static readonly Vector3 PartsAt = new(-2.2f, 3.1f, 1f), TintedAt = new(2.2f, 3.1f, 1f);
+
     public static void Register(Runtime runtime) => runtime.Scenes.Registry.Register(SceneName, Build);
 
     public static IReadOnlyList<SceneObject> Build(Runtime runtime)
@@ -45,6 +48,8 @@ public static class RenderCheck
         Shape("Mirrored", Primitives.Box(), Color.Hex("#e8c14f"), MirroredAt, new Vector3(-1.4f, 1.4f, 1.4f), euler: new Vector3(0, -20, 0));
         Shape("Glass", Primitives.Quad(), new Color(0.7f, 0.85f, 1f, 0.35f), new Vector3(0, 1.2f, -2.2f), new Vector3(1.6f, 1f, 1f), Material.TransparentDiffuse);
 
+        Layered(Obj("Parts", PartsAt, new Vector3(0.8f)), Obj("Tinted", TintedAt, new Vector3(0.8f)));
+
         var marker = Obj("Marker", new Vector3(0, 2.6f, 0), Vector3.One);
         var dot = new Texture(32, 32);
         for (int y = 0; y < 32; y++)
@@ -59,5 +64,28 @@ public static class RenderCheck
         var cam = Obj("Camera", new Vector3(0, 1.6f, -8f), Vector3.One, new Vector3(6, 0, 0));
         SceneObjectFactory.AddDetached(cam, new Camera { FieldOfView = 50f, BackgroundColor = Color.Hex("#2b3340") });
         return roots;
+    }
+
+    /// <summary>Several materials on one renderer: one per part of a mesh, and a tint laid over a whole mesh.</summary>
+    private static void Layered(SceneObject parts, SceneObject tinted)
+    {
+        var box = Primitives.Box();
+        int n = box.Vertices.Length, count = box.Indices.Length;
+        var mesh = new Mesh { Name = "two boxes" };
+        mesh.Set(box.Vertices.Select(v => v * new Vector3(1, 0.5f, 1) - new Vector3(0, 0.25f, 0))
+                .Concat(box.Vertices.Select(v => v * new Vector3(1, 0.5f, 1) + new Vector3(0, 0.25f, 0))).ToArray(),
+            box.Indices.Concat(box.Indices.Select(i => i + n)).ToArray(), uv: box.UV.Concat(box.UV).ToArray());
+        mesh.SetSubMeshes(new SubMesh(0, count), new SubMesh(count, count));
+        var shirt = new Texture(2, 2) { Name = "blue" };
+        for (int i = 0; i < 4; i++) shirt.SetPixel(i % 2, i / 2, Color.Hex("#2050e0"));
+        var body = new MeshRenderer { Mesh = mesh, Material = new Material(Color.Hex("#e03020"), Material.Unlit) };
+        body.ExtraMaterials.Add(new Material(Color.White, Material.Unlit) { MainTexture = shirt });
+        SceneObjectFactory.AddDetached(parts, body);
+
+        var flash = new Material(Color.White, Material.Unlit);
+        flash.SetColor(Material.TintColorProperty, new Color(0f, 1f, 0f, 0.5f));
+        var plain = new MeshRenderer { Mesh = Primitives.Box(), Material = new Material(Color.White, Material.Unlit) };
+        plain.ExtraMaterials.Add(flash);
+        SceneObjectFactory.AddDetached(tinted, plain);
     }
 }

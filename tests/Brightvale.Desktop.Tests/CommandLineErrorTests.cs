@@ -60,7 +60,7 @@ public sealed class CommandLineErrorTests : IDisposable
         { "--content-dir {file}", 1, "error: --content-dir '{file}' is a file, not a folder." },
         { "--input {dir}/missing.txt", 1, "error: --input '{dir}/missing.txt': no such file." },
         { "--input {dir}", 1, "error: --input '{dir}' is a folder, not a file." },
-        { "--input {dir}/broken.txt", 1, "error: input script {dir}/broken.txt:3: unknown action 'kick' (expected key, click, mouse, axis, button, scroll, gamepad, stick or trigger)." },
+        { "--input {dir}/broken.txt", 1, "error: input script {dir}/broken.txt:3: unknown action 'kick' (expected key, click, mouse, axis, button, scroll, gamepad, stick, trigger or swipe)." },
         // scenes
         { "--content-dir {dir}/scenes", 3, "error: {dir}/scenes/Sandbox.yaml:4:15: key 'type': unknown component type 'Fann' (did you mean 'Fan'?)\nerror: {dir}/scenes/Sandbox.yaml:8:19: key 'FontSize': expects a number, got 'big'" },
     };

@@ -5,7 +5,7 @@ using Brightvale.Engine;
 namespace Brightvale.Desktop.Tests;
 
 /// <summary>What the 3D view decides to draw, checked without a window or graphics device.</summary>
-public sealed class FrameCollectorTests : IDisposable
+public sealed partial class FrameCollectorTests : IDisposable
 {
     private readonly Runtime _runtime;
     private readonly FrameHost _host;
@@ -97,6 +97,32 @@ public sealed class FrameCollectorTests : IDisposable
         Thing(new Vector3(0, 0, z), new Material(Color.Red), layer);
         Collect();
         Assert.Equal(visible ? 1 : 0, VisibleInstances());
+    }
+
+    [Theory]
+    [InlineData(5f, 2)]     // full detail: body and badge
+    [InlineData(20f, 1)]    // the far level leaves the badge out
+    [InlineData(45f, 0)]    // past the layer's cull distance the whole group goes
+    public void A_level_of_detail_group_draws_only_the_renderers_of_its_level(float z, int drawn)
+    {
+        const int layer = 10;
+        _camera.LayerCullDistances[layer] = 40f;
+        var red = new Material(Color.Red);
+        var full = Primitives.Sphere(24, 16);
+        var far = Primitives.Sphere(8, 6);
+        var body = Thing(new Vector3(0, 0, z), red, layer, full);
+        var badge = Thing(new Vector3(0, 0, z), red, layer);
+        LodGroup group;
+        using (_runtime.Enter()) group = body.SceneObject.AddComponent<LodGroup>();
+        group.Size = 2f;
+        group.Renderers = [body, badge];
+        group.Levels = [new LodLevel(0.2f, [full, badge.Mesh]), new LodLevel(0f, [far, null])];
+        LodSystem.Of(_runtime).Evaluate(_camera);
+        Collect();
+
+        Assert.Equal(drawn, VisibleInstances());
+        Assert.Equal(2 - drawn, _frame.Culled);
+        if (drawn == 1) Assert.Same(far, _frame.Groups.Single(g => g.Count > 0).Key.Mesh);
     }
 
     [Fact]

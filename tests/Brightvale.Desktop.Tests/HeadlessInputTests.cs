@@ -28,6 +28,39 @@ public class HeadlessInputTests
     }
 
     [Fact]
+    public void A_scripted_swipe_reaches_the_game_as_raw_touches_stamped_with_the_frames_time_and_a_lost_focus_cancels_one()
+    {
+        var (host, input) = StartShowroom("0.1 swipe 640 600 640 200 0.2\n1.0 swipe 640 600 640 200 1");
+        using (host) using (input)
+        {
+            var samples = new List<RawTouch>();
+            for (int f = 0; f < 50; f++)
+            {
+                host.Step();
+                samples.AddRange(host.Runtime.Input.RawTouches);
+            }
+            Assert.Equal(TouchPhase.Began, samples[0].Phase);
+            Assert.Equal(TouchPhase.Ended, samples[^1].Phase);
+            // On a 720-pixel screen the script's 1080-high frame shrinks by a third; up the screen is up.
+            Assert.Equal(400f * 720 / 1080, samples.Sum(s => s.DeltaPosition.Y), 2);
+            // Each sample carries the frame's time, one frame after the last.
+            Assert.Equal(0.1, samples[0].Time, 1);
+            Assert.All(samples.Skip(1), s => Assert.Equal(host.FrameTime, s.DeltaTime, 4));
+
+            // The second swipe: the window loses focus half way.
+            samples.Clear();
+            for (int f = 0; f < 30; f++)
+            {
+                if (f == 20) using (host.Runtime.Enter()) host.Runtime.App.SetFocused(false);
+                host.Step();
+                samples.AddRange(host.Runtime.Input.RawTouches);
+            }
+            Assert.Equal(TouchPhase.Began, samples[0].Phase);
+            Assert.Equal(TouchPhase.Canceled, samples[^1].Phase);
+        }
+    }
+
+    [Fact]
     public void A_script_turns_the_showroom_camera_the_same_way_on_every_run()
     {
         const string script = "0.1 key D down\n0.6 key D up\n0.8 click 1700 540";

@@ -91,5 +91,10 @@ public class RendererLogicTests
         var moved = Entry(new Material(Color.Red));
         moved.EverChanged = true;
         Assert.False(StaticBatcher.CanMerge(moved, 0));
+        // A level-of-detail group swaps its renderers' meshes, so they stay out of merged batches.
+        var detailed = Entry(new Material(Color.Red));
+        using (runtime.Enter()) detailed.Renderer.SceneObject.AddComponent<LodGroup>().Renderers = [detailed.Renderer];
+        host.Step();
+        Assert.False(StaticBatcher.CanMerge(detailed, 0));
     }
 }

@@ -126,11 +126,26 @@ public class RenderCheckTests(ITestOutputHelper output)
                 output.WriteLine($"{name}: sunny side {lit:F0}, far side {shaded:F0}");
                 Assert.True(lit > shaded + 15, $"the {name} is not lit from the sun's side ({lit:F0} vs {shaded:F0})");
             }
+
+            // Several materials on one renderer: each part in its own, and a tint laid over.
+            var below = Pixel(image, camera, RenderCheck.PartsAt - new Vector3(0, 0.2f, 0.4f));
+            var above = Pixel(image, camera, RenderCheck.PartsAt + new Vector3(0, 0.2f, -0.4f));
+            var tinted = Pixel(image, camera, RenderCheck.TintedAt - new Vector3(0, 0, 0.4f));
+            output.WriteLine($"parts: below {below}, above {above}; tinted {tinted}");
+            Assert.True(below.R > 180 && below.B < 90, $"the body's lower part is not red: {below}");
+            Assert.True(above.B > 180 && above.R < 90, $"the shirt part is not blue: {above}");
+            Assert.True(tinted.G > 200 && tinted.R is > 90 and < 170, $"the half-green tint is not laid over white: {tinted}");
         }
         finally
         {
             try { Directory.Delete(dir, recursive: true); } catch (IOException) { }
         }
+    }
+
+    private static (int R, int G, int B) Pixel(Png image, Camera camera, Vector3 world)
+    {
+        var p = CameraMath.WorldToScreenPoint(camera, world, image.Width, image.Height);
+        return image.Pixel((int)p.X, (int)p.Y);
     }
 
     private static double Brightness(Png image, Camera camera, Vector3 world)

@@ -24,6 +24,11 @@ public static class BuiltinAssets
         ("beam", "#FFE27A40", Material.TransparentDiffuse),
         ("shadow", "#1A1A2A59", Material.TransparentDiffuse),
         ("glow", "#FFE9A8", Material.Unlit),
+        // Party decorations: unlit, so they stay bright in the evening light.
+        ("party_pink", "#FF4F9A", Material.Unlit),
+        ("party_teal", "#1FC8C0", Material.Unlit),
+        ("party_yellow", "#FFD23F", Material.Unlit),
+        ("party_violet", "#8C5BFF", Material.Unlit),
     ];
 
     public static void Register(ResourceRegistry resources)

@@ -22,6 +22,8 @@ public sealed class CharacterBody : Component
     public Material? Hair;
     /// <summary>Shared eye material (the irises); unset, the look's own eye colour.</summary>
     public Material? Eyes;
+    /// <summary>A townsperson's animator skips its pose while the body is out of view, unless this is set (a cutscene actor whose hands are followed).</summary>
+    public bool AnimateWhenHidden;
 
     [NotInScene] public SceneObject? Rig;
 
@@ -36,8 +38,13 @@ public sealed class CharacterBody : Component
             CharacterLookPreset.Townsperson => HumanoidLook.Townsperson(Seed),
             _ => HumanoidLook.PlayerOne,
         };
-        Rig = HumanoidBuilder.Build(look, new UnderParent(this), HumanoidMeshes.Shared(Runtime), Hair, Eyes);
+        var meshes = HumanoidMeshes.Shared(Runtime);
+        Rig = HumanoidBuilder.Build(look, new UnderParent(this), meshes, Hair, Eyes);
         Rig.Name = "Rig";
+        HumanoidDetailLevels.Add(SceneObject, Rig, meshes, look.Height);
+        // Nobody follows a townsperson's hands or feet while unseen; their animator only keeps time then.
+        if ((Look == CharacterLookPreset.Townsperson || Person.Length > 0) && !AnimateWhenHidden && GetInParent<Animator>() is { } animator)
+            animator.Culling = AnimatorCulling.SkipPoseWhenHidden;
         if (StartHidden) SceneObject.SetActive(false);
     }
 

@@ -90,7 +90,10 @@ public static class HumanoidBuilder
     {
         if (!live) throw new NotSupportedException("Objects for a scene being loaded come from the loader: call Build(look, factory, meshes) with its factory.");
         using var _ = runtime.Enter();
-        return Build(look, new LiveFactory(), HumanoidMeshes.Shared(runtime));
+        var meshes = HumanoidMeshes.Shared(runtime);
+        var root = Build(look, new LiveFactory(), meshes);
+        HumanoidDetailLevels.Add(root, root, meshes, look.Height);
+        return root;
     }
 
     /// <summary>A live body with an animator playing <paramref name="controller"/> through the humanoid avatar.</summary>

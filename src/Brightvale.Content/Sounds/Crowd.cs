@@ -83,6 +83,44 @@ internal static class Crowd
         return s.Edges(0.01, 0.3).Normalize(0.8f);
     }
 
+    /// <summary>A crowd groaning at a miss: "ohh", falling in pitch and dying away, with a sigh of breath.</summary>
+    public static Signal Groan()
+    {
+        const double length = 2.2;
+        var s = new Signal(length);
+        var voiced = new Signal(length);
+        var rnd = new Noise(151);
+        for (int v = 0; v < 30; v++)
+        {
+            double onset = rnd.Range(0f, 0.2f);
+            double life = rnd.Range(1.2f, 1.9f);
+            double f0 = rnd.Range(120f, 300f);
+            float level = rnd.Range(0.4f, 1f);
+            int i0 = Signal.Samples(onset), n = Math.Min(Signal.Samples(life), voiced.Length - i0);
+            double phase = rnd.Range(0f, 1f);
+            for (int i = 0; i < n; i++)
+            {
+                double t = (double)i / Signal.Rate, u = t / life;
+                // The groan starts high and sinks by a fifth.
+                double inc = f0 * (1.0 - 0.33 * u) / Signal.Rate;
+                voiced.Data[i0 + i] += level * Env.Swell(t, life, 0.15) * Saw(phase, inc);
+                phase += inc;
+            }
+        }
+        // "Oh" sits below "ah": the vowel blend is held at its dark end.
+        Formants(voiced, s, 0.1f, _ => 0.0);
+
+        var noise = new Noise(153);
+        var breath = new Svf();
+        for (int i = 0; i < s.Length; i++)
+        {
+            double t = (double)i / Signal.Rate;
+            breath.Process(noise.Next(), 600f, 0.7f);
+            s.Data[i] += 0.3f * Env.Swell(t, length, 0.2) * breath.Band;
+        }
+        return s.Edges(0.01, 0.3).Normalize(0.75f);
+    }
+
     /// <summary>The murmur of a stadium crowd, 8 s, looping seamlessly.</summary>
     public static Signal Ambience()
     {

@@ -1,11 +1,11 @@
 namespace Brightvale.Content.Sounds;
 
-/// <summary>The menu tune: 8 bars at 120 beats a minute (16 s), rendered round the loop so it repeats seamlessly.</summary>
+/// <summary>
+/// The menu tune: 8 bars at 120 beats a minute (16 s), rendered round the loop so it repeats seamlessly; the
+/// penalty kick plays it too, and a driving version at 160 beats a minute (12 s).
+/// </summary>
 internal static class Music
 {
-    private const double Beat = 0.5;
-    private const double Bar = 4 * Beat;
-
     // Chords per bar: C, G, Am, F, C, G, F, G (back to C when it loops).
     private static readonly int[] Roots = [48, 43, 45, 41, 48, 43, 41, 43];
     private static readonly int[][] Voicings =
@@ -34,10 +34,15 @@ internal static class Music
         (2, 0, 0.45), (2.5, 12, 0.2), (3, 7, 0.3), (3.5, 12, 0.2),
     ];
 
-    public static Signal MenuTune()
+    public static Signal MenuTune() => Tune(0.5);
+
+    public static Signal FastTune() => Tune(0.375);
+
+    private static Signal Tune(double beatSeconds)
     {
+        double barSeconds = 4 * beatSeconds;
         int bars = Roots.Length;
-        double length = bars * Bar;
+        double length = bars * barSeconds;
         var drums = new Signal(length);
         var bass = new Signal(length);
         var chords = new Signal(length);
@@ -46,38 +51,38 @@ internal static class Music
         uint seed = 11;
         for (int bar = 0; bar < bars; bar++)
         {
-            double t0 = bar * Bar;
+            double t0 = bar * barSeconds;
             // Drums: bass drum on 1 and 3 (and a pickup before the last bar's turn), claps on 2 and 4, hats on the eighths.
             Instruments.Kick(drums, t0, 0.42f, true);
-            Instruments.Kick(drums, t0 + 2 * Beat, 0.38f, true);
-            if (bar % 4 == 3) Instruments.Kick(drums, t0 + 3.5 * Beat, 0.28f, true);
-            Instruments.Clap(drums, t0 + Beat, 0.22f, seed++, true);
-            Instruments.Clap(drums, t0 + 3 * Beat, 0.22f, seed++, true);
+            Instruments.Kick(drums, t0 + 2 * beatSeconds, 0.38f, true);
+            if (bar % 4 == 3) Instruments.Kick(drums, t0 + 3.5 * beatSeconds, 0.28f, true);
+            Instruments.Clap(drums, t0 + beatSeconds, 0.22f, seed++, true);
+            Instruments.Clap(drums, t0 + 3 * beatSeconds, 0.22f, seed++, true);
             for (int e = 0; e < 8; e++)
-                Instruments.Hat(drums, t0 + e * Beat / 2, e % 2 == 1 ? 0.09f : 0.05f, seed++, true);
+                Instruments.Hat(drums, t0 + e * beatSeconds / 2, e % 2 == 1 ? 0.09f : 0.05f, seed++, true);
 
             foreach (var (beat, offset, len) in BassLine)
-                Instruments.Bass(bass, t0 + beat * Beat, Osc.Note(Roots[bar] + offset), len * Beat, 0.26f, true);
+                Instruments.Bass(bass, t0 + beat * beatSeconds, Osc.Note(Roots[bar] + offset), len * beatSeconds, 0.26f, true);
 
             // Chords: a soft pad under the bar and bright off-beat strikes on top.
             foreach (var note in Voicings[bar])
             {
                 float f = Osc.Note(note);
-                Instruments.Pad(chords, t0, f, Bar - 0.2, 0.035f, true);
-                Instruments.Keys(chords, t0, f, 0.4 * Beat, 0.06f, true);
+                Instruments.Pad(chords, t0, f, barSeconds - 0.2, 0.035f, true);
+                Instruments.Keys(chords, t0, f, 0.4 * beatSeconds, 0.06f, true);
                 for (int off = 0; off < 4; off++)
-                    Instruments.Keys(chords, t0 + (off + 0.5) * Beat, f, 0.3 * Beat, 0.075f, true);
+                    Instruments.Keys(chords, t0 + (off + 0.5) * beatSeconds, f, 0.3 * beatSeconds, 0.075f, true);
             }
         }
 
         foreach (var (bar, beat, note) in Melody)
         {
-            double t = bar * Bar + beat * Beat;
+            double t = bar * barSeconds + beat * beatSeconds;
             Instruments.Marimba(lead, t, Osc.Note(note), 0.38f, true);
             Instruments.Bell(lead, t, Osc.Note(note + 12), 0.05f, true, 0.5);
         }
         // A dotted-eighth echo gives the lead some space.
-        Instruments.LoopEcho(lead, 0.75 * Beat, 0.3f, 0.35f);
+        Instruments.LoopEcho(lead, 0.75 * beatSeconds, 0.3f, 0.35f);
 
         var mix = new Signal(length);
         mix.Mix(drums);

@@ -3,8 +3,8 @@ using Brightvale.Engine;
 namespace Brightvale.Content.Sounds;
 
 /// <summary>
-/// The game's sounds, synthesized by code on first use and registered by path ("sounds/click"). Each clip is
-/// built the same way every time.
+/// The game's sounds, synthesized by code on first use and registered by path ("sounds/click"; the penalty
+/// kick's under "Sound/"). Each clip is built the same way every time.
 /// </summary>
 public static class SoundContent
 {
@@ -27,6 +27,22 @@ public static class SoundContent
         ("sounds/keeper_save", Effects.KeeperSave, false),
         ("sounds/countdown_beep", Effects.CountdownBeep, false),
         ("sounds/car_engine", Crowd.CarEngine, true),
+
+        // The penalty kick's sound player loads its clips by these names.
+        ("Sound/shoot", Effects.Kick, false),
+        ("Sound/goalkeeper_catch", Effects.KeeperSave, false),
+        ("Sound/whistle", Effects.Whistle, false),
+        ("Sound/crowd_goal", Crowd.Cheer, false),
+        ("Sound/crowd_out", Crowd.Groan, false),
+        ("Sound/button", Effects.Click, false),
+        ("Sound/ball_hit_bar", Effects.BallHitPost, false),
+        ("Sound/ball_hit_net", FootballSounds.NetSwish, false),
+        ("Sound/ball_hit_player_wall", FootballSounds.BodyThud, false),
+        ("Sound/ball_hit_goal_signal", FootballSounds.GoalSignal, false),
+        ("Sound/ball_hit_goal_extra_signal", FootballSounds.GoalSignalExtra, false),
+        ("Sound/BG_crowd", Crowd.Ambience, true),
+        ("Sound/BG_Football_Menu", Music.MenuTune, true),
+        ("Sound/BG_Football_Fast", Music.FastTune, true),
     ];
 
     /// <summary>Every sound path this registers.</summary>

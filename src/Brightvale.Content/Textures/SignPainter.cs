@@ -57,6 +57,11 @@ public static class SignPainter
         [' '] = [0, 0, 0, 0, 0, 0, 0],
     };
 
+    /// <summary>The seven rows of five bits of a character (highest bit on the left), for painters that draw it their own way.</summary>
+    internal static bool TryGetGlyph(char c, out byte[] rows) => Glyphs.TryGetValue(char.ToUpperInvariant(c), out rows!);
+
+    internal const int FontWidth = GlyphWidth, FontHeight = GlyphHeight;
+
     /// <summary>True when the font can draw the character (after upper-casing).</summary>
     public static bool CanDraw(char c) => Glyphs.ContainsKey(char.ToUpperInvariant(c));
 

@@ -35,6 +35,8 @@ internal sealed class InputPipeline : IDisposable
     public void Attach(Runtime runtime)
     {
         runtime.PollInput = Poll;
+        // A swipe in progress when the window loses focus would otherwise never see its end.
+        runtime.App.FocusChanged += focused => { if (!focused) Mapper.CancelTouches(); };
         if (_devices is RaylibInputDevices raylib) raylib.GamepadChanged += runtime.Log.Info;
         var ui = UiSystem.Of(runtime);
         Mapper.IsOverInterface = point => ui.ElementAt(point) is not null;
@@ -48,7 +50,7 @@ internal sealed class InputPipeline : IDisposable
         _devices?.Read(Device, includePointer: Script is null);
         Recorder?.Capture(time, Device, w, h);
         Script?.Advance(time, runtime.Input);
-        Mapper.Apply(runtime.Input, Device, Script, w, h);
+        Mapper.Apply(runtime.Input, Device, Script, w, h, time);
     }
 
     public void Dispose() => Recorder?.Dispose();

@@ -11,6 +11,8 @@ internal struct TransparentItem
 {
     public ItemKind Kind;
     public RendererEntry? Entry;
+    /// <summary>The part of the entry's mesh drawn (a renderer with several materials); none is the whole mesh.</summary>
+    public Mesh? Part;
     public SpriteRenderer? Sprite;
     public TrailEffect? Trail;
     public int FirstInstance;
@@ -180,9 +182,11 @@ internal sealed class FrameCollector
         {
             var e = list[i];
             if (e.Chunk is not null || !e.HasGeometry || e.Opacity <= 0f || !e.Renderer.IsActiveAndEnabled) continue;
-            if (!Visible(camera, cameraPos, e.Layer, e.Bounds)) { Culled++; continue; }
+            // Left out by its level-of-detail group: too far, too small, or a detail of the nearer levels only.
+            if (e.Renderer.HiddenByGroup || !Visible(camera, cameraPos, e.Layer, e.Bounds)) { Culled++; continue; }
+            if (e.IsLayered) { CollectLayers(e, cameraPos, cameraForward); continue; }
             var mat = e.Material!;
-            var instance = new GpuInstance { Model = e.World, Color = mat.Color.ToVector4(), Emission = mat.Emission.ToVector4() };
+            var instance = new GpuInstance { Model = e.World, Color = mat.DrawColor.ToVector4(), Emission = mat.Emission.ToVector4() };
             if (e.IsBlended)
             {
                 instance.Color.W *= e.Opacity;
@@ -213,6 +217,50 @@ internal sealed class FrameCollector
             _groupList.Add(g);
         }
         return g;
+    }
+
+    /// <summary>
+    /// A renderer with several materials: material i on part i of the mesh, instanced with its look like any
+    /// mesh; materials beyond the parts blend over the last part (after the opaque pass, so they sit on top);
+    /// parts beyond the materials take the last material.
+    /// </summary>
+    private void CollectLayers(RendererEntry e, Vector3 cameraPos, Vector3 cameraForward)
+    {
+        var r = e.Renderer;
+        var mesh = e.Mesh!;
+        int parts = mesh.SubMeshCount, materials = Math.Max(1, r.Materials.Count);
+        float depth = Vector3.Dot(e.Bounds.Center - cameraPos, cameraForward);
+        for (int i = 0; i < Math.Max(parts, materials); i++)
+        {
+            var mat = r.Materials[Math.Min(i, materials - 1)];
+            if (mat is null) continue;
+            var part = SubMeshPieces.Get(mesh, Math.Min(i, parts - 1));
+            var instance = new GpuInstance { Model = e.World, Color = mat.DrawColor.ToVector4(), Emission = mat.Emission.ToVector4() };
+            bool overlay = i >= parts;
+            if (overlay || mat.IsTransparent || e.Opacity < 1f)
+            {
+                instance.Color.W *= e.Opacity;
+                // Layers of one object share its depth; a hair nearer keeps each overlay after what it covers.
+                ref var item = ref NextTransparent(depth - i * 1e-4f);
+                item.Kind = ItemKind.Mesh;
+                item.Entry = e;
+                item.Part = part;
+                item.FirstInstance = AddInstance(instance);
+                item.Texture = mat.MainTexture;
+                item.Lit = mat.IsTransparent || !mat.IsUnlit;
+                item.UVScale = mat.TextureScale;
+                item.Mirrored = e.Mirrored;
+                continue;
+            }
+            var key = new GroupKey(part, mat.MainTexture, !mat.IsUnlit, mat.TextureScale, e.Mirrored);
+            if (!_groups.TryGetValue(key, out var group))
+            {
+                group = new InstanceGroup(key);
+                _groups.Add(key, group);
+                _groupList.Add(group);
+            }
+            group.Add(instance);
+        }
     }
 
     private void CollectSprites(Camera camera, Vector3 cameraPos, Vector3 cameraForward)

@@ -17,6 +17,9 @@ internal sealed class RendererEntry(MeshRenderer renderer)
     public int MaterialVersion;
     public int Layer;
     public float Opacity = 1f;
+    /// <summary>Several materials or a mesh in parts: drawn part by part, never merged.</summary>
+    public bool IsLayered;
+    public int LayersSignature;
 
     public Matrix4x4 World;
     public Bounds Bounds;
@@ -48,7 +51,9 @@ internal sealed class RendererEntry(MeshRenderer renderer)
         int matv = mat?.Version ?? 0;
         int layer = so.Layer;
         float opacity = Math.Clamp(r.Opacity, 0f, 1f);
-        if (tv == TransformVersion && mesh == Mesh && mv == MeshVersion && mat == Material && matv == MaterialVersion && layer == Layer && opacity == Opacity) return false;
+        int layers = LayersOf(r);
+        if (tv == TransformVersion && mesh == Mesh && mv == MeshVersion && mat == Material && matv == MaterialVersion && layer == Layer && opacity == Opacity
+            && layers == LayersSignature) return false;
 
         bool first = TransformVersion == int.MinValue;
         TransformVersion = tv;
@@ -56,11 +61,28 @@ internal sealed class RendererEntry(MeshRenderer renderer)
         Material = mat; MaterialVersion = matv;
         Layer = layer;
         Opacity = opacity;
+        LayersSignature = layers;
+        IsLayered = r.IsLayered;
         World = t.LocalToWorld;
         Mirrored = World.GetDeterminant() < 0;
         Bounds = mesh is null ? new Bounds(World.Translation, default) : mesh.Bounds.Transformed(World);
         Group = null;
         return !first;
+    }
+
+    /// <summary>A number that changes when the extra materials are swapped, added or changed (0 with none).</summary>
+    private static int LayersOf(MeshRenderer r)
+    {
+        var extra = r.ExtraMaterials;
+        if (extra.Count == 0) return 0;
+        var hash = new HashCode();
+        hash.Add(extra.Count);
+        for (int i = 0; i < extra.Count; i++)
+        {
+            hash.Add(System.Runtime.CompilerServices.RuntimeHelpers.GetHashCode(extra[i]));
+            hash.Add(extra[i]?.Version ?? 0);
+        }
+        return hash.ToHashCode();
     }
 }
 

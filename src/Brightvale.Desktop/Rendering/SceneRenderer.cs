@@ -187,12 +187,23 @@ internal sealed unsafe class SceneRenderer : IDisposable
             // Upload now what may be drawn later, so nothing is loaded (or allocated) mid-play.
             if (e.Mesh is not null) _gpu.Get(e.Mesh);
             _gpu.Get(e.Material?.MainTexture);
+            if (e.IsLayered) UploadLayers(e.Renderer);
         }
         foreach (var s in _world.Sprites) if (s.Sprite is not null) _gpu.Get(s.Sprite.Texture);
     }
 
+    /// <summary>The parts and extra materials' textures of a renderer with several materials.</summary>
+    private void UploadLayers(MeshRenderer r)
+    {
+        if (r.Mesh is { } mesh)
+            for (int i = 0; i < mesh.SubMeshCount; i++)
+                if (SubMeshPieces.Get(mesh, i) is { Indices.Length: > 0 } part) _gpu.Get(part);
+        foreach (var m in r.ExtraMaterials) _gpu.Get(m?.MainTexture);
+    }
+
     private readonly List<MeshRenderer> _hiddenMeshes = new();
     private readonly List<SpriteRenderer> _hiddenSprites = new();
+    private readonly List<LodGroup> _lodGroups = new();
 
     /// <summary>Uploads, and builds the mipmaps of, what the scene's inactive objects would draw once shown.</summary>
     private void UploadHidden()
@@ -202,11 +213,19 @@ internal sealed unsafe class SceneRenderer : IDisposable
         {
             if (r.Mesh is { } mesh && mesh.Indices.Length > 0) _gpu.Get(mesh);
             _gpu.Get(r.Material?.MainTexture);
+            if (r.IsLayered) UploadLayers(r);
         }
         _runtime.Scenes.FindAll(_hiddenSprites, includeInactive: true);
         foreach (var s in _hiddenSprites) if (s.Sprite is not null) _gpu.Get(s.Sprite.Texture);
+        // The levels of detail not shown yet, so switching level never uploads mid-play.
+        _runtime.Scenes.FindAll(_lodGroups, includeInactive: true);
+        foreach (var g in _lodGroups)
+            foreach (var level in g.Levels)
+                foreach (var mesh in level.Meshes)
+                    if (mesh is not null && mesh.Indices.Length > 0) _gpu.Get(mesh);
         _hiddenMeshes.Clear();
         _hiddenSprites.Clear();
+        _lodGroups.Clear();
     }
 
     private void UpdateRenderers()
@@ -376,7 +395,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             {
                 Rlgl.EnableBackfaceCulling();
                 Rlgl.SetCullFace(item.Mirrored ? CullBack : CullFront);
-                DrawMesh(_gpu.Get(item.Entry!.Mesh!), item.FirstInstance, 1);
+                DrawMesh(_gpu.Get(item.Part ?? item.Entry!.Mesh!), item.FirstInstance, 1);
                 continue;
             }
             // Sprites and ribbons show from both sides; neighbours in the order with the same look draw at once.

@@ -57,9 +57,12 @@ internal sealed class StaticBatcher : IDisposable
     /// <summary>Whether an object can be merged at all: opaque and fully shown, unchanging mesh, plain material, and not on a layer the camera culls by distance.</summary>
     public static bool CanMerge(RendererEntry e, uint distanceCulledLayers)
     {
-        if (!e.HasGeometry || e.EverChanged) return false;
+        // A level-of-detail group swaps and hides its renderers' meshes: they stay instanced.
+        if (!e.HasGeometry || e.EverChanged || e.Renderer.LodGroup is not null) return false;
         var mat = e.Material!;
-        if (e.IsBlended || !e.Mesh!.IsStatic) return false;
+        if (e.IsBlended || e.IsLayered || !e.Mesh!.IsStatic) return false;
+        // A tint is there to change (a flash): keep it out of merged geometry, which bakes the colour in.
+        if (mat.Tint != Color.White) return false;
         if (mat.Emission.R > 0 || mat.Emission.G > 0 || mat.Emission.B > 0) return false;
         if ((distanceCulledLayers & (1u << e.Layer)) != 0) return false;
         return e.Mesh.Vertices.Length <= GpuMesh.MaxVerticesPerPart;

@@ -21,6 +21,12 @@ public sealed class Animator : Component
     public bool ApplyRootMotion;
     /// <summary>Game time (true) or real time (false, keeps playing while the game is paused).</summary>
     public bool UpdateInScaledTime = true;
+    /// <summary>Whether the bones are posed while the body is out of view (see <see cref="AnimatorCulling"/>).</summary>
+    public AnimatorCulling Culling = AnimatorCulling.AlwaysAnimate;
+
+    // Level-of-detail groups on this object or below it, and how many of them are in view.
+    private int _sightGroups, _groupsInView;
+    private bool _poseStale;
 
     private AnimatorGraph? _graph;
     private HashSet<string>? _warned;
@@ -54,6 +60,43 @@ public sealed class Animator : Component
 
     protected internal override void OnEnabled() => AnimationSystem.Of(Runtime).Add(this);
     protected internal override void OnDisabled() => AnimationSystem.Of(Runtime).Remove(this);
+
+    // ---- culling ----
+
+    /// <summary>True when the last evaluation left the bones alone because nothing of the body was in view.</summary>
+    public bool PoseSkipped => _poseStale;
+
+    private bool SkipsPose => Culling == AnimatorCulling.SkipPoseWhenHidden && _sightGroups > 0 && _groupsInView == 0;
+
+    internal void AddSightGroup() => _sightGroups++;
+
+    internal void RemoveSightGroup()
+    {
+        if (_sightGroups > 0) _sightGroups--;
+        if (_poseStale && !SkipsPose) CatchUpPose();
+    }
+
+    internal void GroupEnteredView()
+    {
+        _groupsInView++;
+        // Shown this very frame: pose it now rather than draw last pose once.
+        if (_poseStale) CatchUpPose();
+    }
+
+    internal void GroupLeftView()
+    {
+        if (_groupsInView > 0) _groupsInView--;
+    }
+
+    /// <summary>Poses the bones for the states' current times without advancing them, then runs the IK pass.</summary>
+    private void CatchUpPose()
+    {
+        _poseStale = false;
+        if (!Running || _graph is not { } g) return;
+        g.EvaluatePose(bones: true, root: false);
+        g.WritePose();
+        RunIKPass(g);
+    }
 
     // ---- binding ----
 
@@ -374,8 +417,10 @@ public sealed class Animator : Component
 
         for (int i = 0; i < g.Layers.Length; i++) StepLayer(g, g.Layers[i], deltaTime);
 
-        g.EvaluatePose();
-        g.WritePose();
+        bool skip = SkipsPose;
+        g.EvaluatePose(bones: !skip, root: true);
+        if (!skip) g.WritePose();
+        _poseStale = skip;
 
         // Root motion: the clip's displacement in the character's frame, turned into world space.
         var t = Transform;
@@ -401,6 +446,12 @@ public sealed class Animator : Component
             t.Rotation = DeltaRotation * t.Rotation;
         }
 
+        if (!skip) RunIKPass(g);
+    }
+
+    private void RunIKPass(AnimatorGraph g)
+    {
+        var components = SceneObject.ComponentList;
         for (int li = 0; li < g.Layers.Length; li++)
         {
             if (!g.Layers[li].Def.IKPass) continue;

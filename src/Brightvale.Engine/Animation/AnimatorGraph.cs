@@ -472,16 +472,21 @@ internal sealed class AnimatorGraph
 
     // ---- pose ----
 
-    public void EvaluatePose()
+    /// <summary>Blends the layers into the bones' pose (<paramref name="bones"/>) and the frame's root motion (<paramref name="root"/>).</summary>
+    public void EvaluatePose(bool bones = true, bool root = true)
     {
-        int n = _bones.Length;
+        int n = bones ? _bones.Length : 0;
         Array.Copy(_restPos, _outPos, n);
         Array.Copy(_restRot, _outRot, n);
         Array.Copy(_restScale, _outScale, n);
-        int np = _propTargets.Length;
+        // Component fields are part of the pose: a pose skipped while unseen leaves them too.
+        int np = bones ? _propTargets.Length : 0;
         Array.Copy(_propRest, _propOut, np);
-        RootDelta = Vector3.Zero;
-        RootYawDelta = 0;
+        if (root)
+        {
+            RootDelta = Vector3.Zero;
+            RootYawDelta = 0;
+        }
 
         for (int li = 0; li < Layers.Length; li++)
         {
@@ -492,12 +497,12 @@ internal sealed class AnimatorGraph
             Array.Clear(_accPos, 0, n); Array.Clear(_accRot, 0, n); Array.Clear(_accScale, 0, n);
             Array.Clear(_accPosW, 0, n); Array.Clear(_accRotW, 0, n); Array.Clear(_accScaleW, 0, n);
             Array.Clear(_propAcc, 0, np); Array.Clear(_propAccW, 0, np);
-            Vector3 root = Vector3.Zero;
+            Vector3 rootSum = Vector3.Zero;
             float yaw = 0, rootW = 0;
 
             float blend = layer.InTransition ? MathUtil.Clamp01(layer.TransitionDuration > 0 ? layer.TransitionElapsed / layer.TransitionDuration : 1f) : 0f;
-            Accumulate(layer.Current, 1f - blend, layer.BoneMask, ref root, ref yaw, ref rootW);
-            if (layer.InTransition) Accumulate(layer.Next, blend, layer.BoneMask, ref root, ref yaw, ref rootW);
+            Accumulate(layer.Current, 1f - blend, layer.BoneMask, bones, root, ref rootSum, ref yaw, ref rootW);
+            if (layer.InTransition) Accumulate(layer.Next, blend, layer.BoneMask, bones, root, ref rootSum, ref yaw, ref rootW);
 
             for (int b = 0; b < n; b++)
             {
@@ -527,13 +532,13 @@ internal sealed class AnimatorGraph
             if (rootW > 1e-5f)
             {
                 float c = MathF.Min(rootW, 1f) * layerWeight;
-                RootDelta = Vector3.Lerp(RootDelta, root / rootW, c);
+                RootDelta = Vector3.Lerp(RootDelta, rootSum / rootW, c);
                 RootYawDelta += (yaw / rootW - RootYawDelta) * c;
             }
         }
     }
 
-    private void Accumulate(in Playback p, float weight, bool[]? mask, ref Vector3 root, ref float yaw, ref float rootW)
+    private void Accumulate(in Playback p, float weight, bool[]? mask, bool bones, bool withRoot, ref Vector3 root, ref float yaw, ref float rootW)
     {
         if (weight <= 0 || p.State is null) return;
         var leaves = p.State.Leaves;
@@ -547,7 +552,7 @@ internal sealed class AnimatorGraph
             float time = clip.WrapTime(p.Time * leaf.TimeScale * length);
             float loopLength = clip.Loop ? length : 0;
 
-            if (clip.HasRootMotion)
+            if (withRoot && clip.HasRootMotion)
             {
                 clip.GetRootDelta(p.PrevTime * leaf.TimeScale * length, p.Time * leaf.TimeScale * length, out var d, out float dy);
                 root += d * w;
@@ -555,6 +560,7 @@ internal sealed class AnimatorGraph
                 rootW += w;
             }
 
+            if (!bones) continue;
             var tracks = clip.Tracks;
             var map = leaf.TrackBones;
             int count = Math.Min(tracks.Count, map.Length);
@@ -602,9 +608,7 @@ internal sealed class AnimatorGraph
             var t = _bones[b];
             if (t.SceneObject.IsDestroyed) continue;
             byte ch = _channels[b];
-            if ((ch & ChannelPosition) != 0) t.LocalPosition = _outPos[b];
-            if ((ch & ChannelRotation) != 0) t.LocalRotation = _outRot[b];
-            if ((ch & ChannelScale) != 0) t.LocalScale = _outScale[b];
+            t.SetLocalPose((ch & ChannelPosition) != 0, _outPos[b], (ch & ChannelRotation) != 0, _outRot[b], (ch & ChannelScale) != 0, _outScale[b]);
             t.MarkAnimated();
         }
         for (int p = 0; p < _propTargets.Length; p++)

@@ -43,6 +43,33 @@ public sealed class GameClock
         set => _maximumDeltaTime = value > 0 ? value : throw new ArgumentOutOfRangeException(nameof(value));
     }
 
+    /// <summary>The game's own physics step and longest frame, in force unless something overrides them.</summary>
+    public static readonly PhysicsTiming DefaultTiming = new(0.02f, 1f / 3f);
+
+    /// <summary>The physics step and the longest simulated frame together; setting it checks both before changing either.</summary>
+    public PhysicsTiming Timing
+    {
+        get => new(_fixedStep, _maximumDeltaTime);
+        set
+        {
+            if (!(value.FixedStep > 0)) throw new ArgumentOutOfRangeException(nameof(value), "The physics step must be positive.");
+            if (!(value.MaximumDeltaTime > 0)) throw new ArgumentOutOfRangeException(nameof(value), "The longest frame must be positive.");
+            _fixedStep = value.FixedStep;
+            _maximumDeltaTime = value.MaximumDeltaTime;
+        }
+    }
+
+    /// <summary>
+    /// Puts <paramref name="timing"/> in force until the returned override is restored (or disposed), which puts
+    /// back whatever was in force before, so a mini-game that needs a finer step cannot leak it into the town.
+    /// </summary>
+    public TimingOverride OverrideTiming(PhysicsTiming timing)
+    {
+        var previous = Timing;
+        Timing = timing;
+        return new TimingOverride(this, previous);
+    }
+
     /// <summary>The desired frames per second; -1 means as fast as the platform allows.</summary>
     public int TargetFrameRate { get; set; } = -1;
 
@@ -79,4 +106,33 @@ public sealed class GameClock
         FixedTime += _fixedStep;
         return true;
     }
+}
+
+/// <summary>A physics step length and the longest real time one frame may simulate, in seconds.</summary>
+public readonly record struct PhysicsTiming(float FixedStep, float MaximumDeltaTime);
+
+/// <summary>A timing put in force by <see cref="GameClock.OverrideTiming"/>; restoring it puts back the one before (once).</summary>
+public sealed class TimingOverride : IDisposable
+{
+    private readonly GameClock _clock;
+    private bool _restored;
+
+    internal TimingOverride(GameClock clock, PhysicsTiming previous)
+    {
+        _clock = clock;
+        Previous = previous;
+    }
+
+    /// <summary>What was in force before the override.</summary>
+    public PhysicsTiming Previous { get; }
+    public bool IsRestored => _restored;
+
+    public void Restore()
+    {
+        if (_restored) return;
+        _restored = true;
+        _clock.Timing = Previous;
+    }
+
+    public void Dispose() => Restore();
 }

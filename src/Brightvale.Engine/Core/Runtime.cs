@@ -32,7 +32,7 @@ public sealed class Runtime : IDisposable
         Routines = new RoutineScheduler(this);
         App = new ApplicationServices(this);
         Scenes = new SceneManager(this);
-        Resources = new ResourceRegistry();
+        Resources = new ResourceRegistry { ReportMissing = Log.Warning };
     }
 
     /// <summary>The game being driven on this thread.</summary>

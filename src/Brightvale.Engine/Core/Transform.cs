@@ -39,6 +39,16 @@ public sealed class Transform
     public Vector3 LocalPosition { get => _localPosition; set { _localPosition = value; MarkDirty(); } }
     public Quaternion LocalRotation { get => _localRotation; set { _localRotation = Quaternion.Normalize(value); MarkDirty(); } }
     public Vector3 LocalScale { get => _localScale; set { _localScale = value; MarkDirty(); } }
+
+    /// <summary>Sets the chosen parts of the local pose with one change passed down the tree (an animated bone), not one per part.</summary>
+    internal void SetLocalPose(bool position, Vector3 localPosition, bool rotation, Quaternion localRotation, bool scale, Vector3 localScale)
+    {
+        if (!position && !rotation && !scale) return;
+        if (position) _localPosition = localPosition;
+        if (rotation) _localRotation = Quaternion.Normalize(localRotation);
+        if (scale) _localScale = localScale;
+        MarkDirty();
+    }
     public Vector3 LocalEulerAngles { get => MathUtil.ToEuler(_localRotation); set => LocalRotation = MathUtil.FromEuler(value); }
 
     public Matrix4x4 LocalToWorld { get { Refresh(); return _world; } }

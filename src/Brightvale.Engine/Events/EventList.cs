@@ -38,6 +38,8 @@ public sealed class EventList
     public void AddPersistent(PersistentCall call) => _persistent.Add(call);
     public void AddListener(Action handler) => _listeners.Add(handler);
     public void RemoveListener(Action handler) => _listeners.Remove(handler);
+    /// <summary>Whether <paramref name="handler"/> was added at run time and not removed since.</summary>
+    public bool HasListener(Action handler) => _listeners.Contains(handler);
 
     public void RemoveAllListeners() => _listeners.Clear();
 

@@ -13,6 +13,8 @@ public sealed class InputMapper
 {
     private readonly PointerTouch _touch = new(0);
     private readonly Touch[] _touchBuffer = new Touch[1];
+    private readonly RawTouchTracker _rawTouch = new(0);
+    private readonly RawTouch[] _rawTouchBuffer = new RawTouch[1];
     private Vector2 _lastPointer;
     private bool _hasLastPointer;
 
@@ -48,7 +50,10 @@ public sealed class InputMapper
     private Vector2 _move, _leftStickRaw;
     private float _leftTrigger, _rightTrigger;
 
-    public void Apply(InputState input, DeviceState device, InputScriptPlayer? script = null, int screenWidth = 1920, int screenHeight = 1080)
+    /// <summary>
+    /// Maps one frame. <paramref name="time"/> is the frame's unscaled time, stamped on the raw touches.
+    /// </summary>
+    public void Apply(InputState input, DeviceState device, InputScriptPlayer? script = null, int screenWidth = 1920, int screenHeight = 1080, double time = 0)
     {
         var keys = device.Keys;
         for (int i = 1; i < (int)Key.Count; i++)
@@ -103,6 +108,7 @@ public sealed class InputMapper
             input.SetTouches(_touchBuffer);
         }
         else input.SetTouches(ReadOnlySpan<Touch>.Empty);
+        ApplyRawTouch(input, pointer, screenWidth, screenHeight, time);
 
         input.PointerPosition = pointer;
         input.ScrollDelta = device.Scroll + (script?.TakeScroll() ?? Vector2.Zero);
@@ -180,10 +186,25 @@ public sealed class InputMapper
         }
     }
 
+    /// <summary>The left button as raw finger 0, for swipes: it ends when dragged out of the window and is cancelled by <see cref="CancelTouches"/>.</summary>
+    private void ApplyRawTouch(InputState input, Vector2 pointer, int screenWidth, int screenHeight, double time)
+    {
+        if (_rawTouch.Update(input.GetKey(Key.MouseLeft), pointer, screenWidth, screenHeight, time, out var raw))
+        {
+            _rawTouchBuffer[0] = raw;
+            input.SetRawTouches(_rawTouchBuffer);
+        }
+        else input.SetRawTouches(ReadOnlySpan<RawTouch>.Empty);
+    }
+
+    /// <summary>The window lost focus: a raw touch in progress is reported cancelled on the next frame.</summary>
+    public void CancelTouches() => _rawTouch.Cancel();
+
     /// <summary>Lets go of everything (the window lost focus): the next frame starts from rest.</summary>
     public void Reset()
     {
         _touch.Reset();
+        _rawTouch.Cancel();
         _hasLastPointer = false;
         _dragLook = false;
     }

@@ -16,4 +16,8 @@ public static class InputNames
     public const string Confirm = "Confirm";
     /// <summary>Menus: close the panel, go back a screen.</summary>
     public const string Back = "Back";
+    /// <summary>The penalty kick without a finger: aims before the kick and bends the ball after it (keys or the left stick).</summary>
+    public const string KickX = "Kick X", KickY = "Kick Y";
+    /// <summary>The penalty kick without a finger: held to build power, let go to shoot.</summary>
+    public const string KickPower = "Kick Power";
 }

@@ -4,12 +4,12 @@ using System.Text;
 
 namespace Brightvale.Engine;
 
-public enum InputScriptAction { Key, Click, MouseMove, MouseButton, Axis, Button, Scroll, Gamepad, Stick, Trigger }
+public enum InputScriptAction { Key, Click, MouseMove, MouseButton, Axis, Button, Scroll, Gamepad, Stick, Trigger, Swipe }
 
 /// <summary>One timed line of an input script. Positions are in the 1920×1080 reference resolution.</summary>
 public readonly record struct InputScriptEvent(
     double Time, InputScriptAction Action, int Line,
-    Key Key = Key.None, bool Down = false, Vector2 Position = default, string? Name = null, float Value = 0f);
+    Key Key = Key.None, bool Down = false, Vector2 Position = default, string? Name = null, float Value = 0f, Vector2 End = default);
 
 /// <summary>A line of an input script that could not be read.</summary>
 public sealed class InputScriptException(string scriptName, int line, string message)
@@ -37,11 +37,15 @@ public sealed class InputScriptException(string scriptName, int line, string mes
 /// 4.20 stick left 0 1
 /// 4.30 trigger right 1
 /// 5.00 gamepad off
+/// 6.00 swipe 960 900 1000 500 0.25
 /// </code>
 /// Times are seconds of unscaled time since the start; positions are in a 1920×1080 frame and are scaled
 /// to the real screen, so one script works at any window size. "gamepad on" and "gamepad off" plug a pretend
 /// gamepad in and pull it out; its buttons are keys (GamepadA, GamepadStart, GamepadDpadUp...), its sticks and
-/// triggers are set with "stick left|right X Y" and "trigger left|right VALUE".
+/// triggers are set with "stick left|right X Y" and "trigger left|right VALUE". "swipe X0 Y0 X1 Y1 SECONDS" is a
+/// finger drag (the left button): pressed at the first point, moved in a straight line at an even pace to the
+/// second over the given time, one position per frame, and lifted on the frame after it arrives. Like every
+/// position in a script, its points count from the top left, so "swipe 960 900 960 500 0.2" goes up the screen.
 /// </summary>
 public sealed class InputScript
 {
@@ -137,6 +141,13 @@ public sealed class InputScript
             case "trigger":
                 Expect(4, "trigger left|right VALUE");
                 return new InputScriptEvent(time, InputScriptAction.Trigger, line, Name: ParseSide(p[2]), Value: ParseFloat(p[3], "a trigger value (0 to 1)"));
+            case "swipe":
+            {
+                Expect(7, "swipe X0 Y0 X1 Y1 SECONDS");
+                float duration = ParseFloat(p[6], "a duration in seconds");
+                if (duration < 0) throw Fail($"'{p[6]}' is not a duration in seconds (0 or more).");
+                return new InputScriptEvent(time, InputScriptAction.Swipe, line, Position: ParsePosition(p[2], p[3]), End: ParsePosition(p[4], p[5]), Value: duration);
+            }
             default:
                 throw Fail($"unknown action '{p[1]}' (expected {Actions}).");
         }
@@ -166,7 +177,7 @@ public sealed class InputScript
         Vector2 ParsePosition(string x, string y) => new(ParseFloat(x, "an x position"), ParseFloat(y, "a y position"));
     }
 
-    private const string Actions = "key, click, mouse, axis, button, scroll, gamepad, stick or trigger";
+    private const string Actions = "key, click, mouse, axis, button, scroll, gamepad, stick, trigger or swipe";
 
     private static bool Is(string word, string expected) => string.Equals(word, expected, StringComparison.OrdinalIgnoreCase);
 
@@ -218,6 +229,9 @@ public sealed class InputScriptPlayer
     private long _frame;
     private bool _releaseClick;
     private Vector2 _scroll;
+    // The swipe being played: its line, and whether the pointer reached its end last frame.
+    private InputScriptEvent? _swipe;
+    private bool _swipeArrived;
 
     public InputScriptPlayer(InputScript script)
     {
@@ -229,7 +243,7 @@ public sealed class InputScriptPlayer
     public Vector2 Pointer { get; private set; }
 
     /// <summary>All events have been played (a click's release included).</summary>
-    public bool Finished => _next >= _script.Events.Count && !_releaseClick;
+    public bool Finished => _next >= _script.Events.Count && !_releaseClick && _swipe is null;
 
     public int EventsPlayed => _next;
 
@@ -267,6 +281,7 @@ public sealed class InputScriptPlayer
             _releaseClick = false;
             SetHeld(Key.MouseLeft, false);
         }
+        AdvanceSwipe(time);
 
         var events = _script.Events;
         while (_next < events.Count && events[_next].Time <= time + 1e-9)
@@ -320,9 +335,33 @@ public sealed class InputScriptPlayer
                 if (e.Name == "left") LeftTrigger = e.Value;
                 else RightTrigger = e.Value;
                 return true;
+            case InputScriptAction.Swipe:
+                // One finger at a time: a swipe waits for a click or an earlier swipe to lift.
+                if (ChangedThisFrame(Key.MouseLeft) || _releaseClick || _swipe is not null) return false;
+                Pointer = e.Position;
+                SetHeld(Key.MouseLeft, true);
+                _swipe = e;
+                _swipeArrived = false;
+                return true;
             default:
                 return true;
         }
+    }
+
+    /// <summary>Moves the pointer along the swipe being played (timed from its line, so frame rates do not change the path) and lifts the finger the frame after it arrives.</summary>
+    private void AdvanceSwipe(double time)
+    {
+        if (_swipe is not { } swipe) return;
+        if (_swipeArrived)
+        {
+            SetHeld(Key.MouseLeft, false);
+            _swipe = null;
+            return;
+        }
+        float t = swipe.Value <= 0 ? 1f : (float)Math.Clamp((time - swipe.Time) / swipe.Value, 0.0, 1.0);
+        // Start plus a share of the way, so a coordinate the swipe does not change stays exactly as it was.
+        Pointer = swipe.Position + (swipe.End - swipe.Position) * t;
+        _swipeArrived = t >= 1f;
     }
 
     private bool ChangedThisFrame(Key key) => _changedInFrame[(int)key] == _frame;

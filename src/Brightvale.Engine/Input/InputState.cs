@@ -34,6 +34,7 @@ public sealed class InputState
     private readonly Dictionary<string, ButtonState> _buttons = new(StringComparer.Ordinal);
     private readonly Dictionary<string, AxisState> _axes = new(StringComparer.Ordinal);
     private readonly List<Touch> _touches = new();
+    private readonly List<RawTouch> _rawTouches = new();
     private long _stamp;
 
     private sealed class ButtonState { public int HeldSources; public long Down = -1, Up = -1; }
@@ -109,6 +110,18 @@ public sealed class InputState
     {
         _touches.Clear();
         foreach (var t in touches) _touches.Add(t);
+    }
+
+    /// <summary>This frame's raw finger samples (origin bottom left, y up; see <see cref="RawTouch"/>), for swipes.</summary>
+    public IReadOnlyList<RawTouch> RawTouches => _rawTouches;
+    public int RawTouchCount => _rawTouches.Count;
+    public RawTouch GetRawTouch(int index) => _rawTouches[index];
+
+    /// <summary>Replaces this frame's raw touches; devices call it once per frame.</summary>
+    public void SetRawTouches(ReadOnlySpan<RawTouch> touches)
+    {
+        _rawTouches.Clear();
+        foreach (var t in touches) _rawTouches.Add(t);
     }
 
     /// <summary>The pointer in screen pixels, origin top left (the UI's convention).</summary>

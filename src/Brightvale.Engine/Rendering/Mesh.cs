@@ -22,6 +22,28 @@ public sealed class Mesh : Asset
 
     public int TriangleCount => Indices.Length / 3;
 
+    private SubMesh[] _subMeshes = [];
+
+    /// <summary>Runs of the indices drawn with their own materials (a body, its shirt, its numbers); none: one part, the whole mesh.</summary>
+    public IReadOnlyList<SubMesh> SubMeshes => _subMeshes;
+    /// <summary>How many parts take a material: at least one.</summary>
+    public int SubMeshCount => Math.Max(1, _subMeshes.Length);
+
+    /// <summary>Splits the indices into parts (whole triangles, inside the index list); no parts makes the mesh one part again.</summary>
+    public void SetSubMeshes(params SubMesh[] parts)
+    {
+        foreach (var p in parts)
+        {
+            if (p.IndexStart < 0 || p.IndexCount <= 0 || p.IndexStart % 3 != 0 || p.IndexCount % 3 != 0 || p.IndexStart + p.IndexCount > Indices.Length)
+                throw new ArgumentException($"A part must be whole triangles inside the {Indices.Length} indices; got {p.IndexCount} from {p.IndexStart}.", nameof(parts));
+        }
+        _subMeshes = parts.ToArray();
+        Version++;
+    }
+
+    /// <summary>The index run of a part; the whole mesh when it has no parts.</summary>
+    public SubMesh GetSubMesh(int index) => _subMeshes.Length == 0 ? new SubMesh(0, Indices.Length) : _subMeshes[index];
+
     public void Set(Vector3[] vertices, int[] indices, Vector3[]? normals = null, Vector2[]? uv = null, Color[]? colors = null)
     {
         if (indices.Length % 3 != 0) throw new ArgumentException("Indices must come in threes.");
@@ -31,6 +53,8 @@ public sealed class Mesh : Asset
         Normals = normals ?? ComputeNormals(vertices, indices);
         UV = uv ?? new Vector2[vertices.Length];
         Colors = colors;
+        // New indices: the old parts no longer mean anything.
+        _subMeshes = [];
         RecalculateBounds();
         Version++;
     }
@@ -56,3 +80,6 @@ public sealed class Mesh : Asset
         return n;
     }
 }
+
+/// <summary>A run of a mesh's indices that takes its own material.</summary>
+public readonly record struct SubMesh(int IndexStart, int IndexCount);

@@ -8,6 +8,19 @@ public sealed class ResourceRegistry
 {
     private readonly Dictionary<string, Func<object>> _factories = new(StringComparer.Ordinal);
     private readonly Dictionary<string, object> _loaded = new(StringComparer.Ordinal);
+    private readonly Dictionary<Type, Func<object>> _fallbackFactories = new();
+    private readonly Dictionary<Type, object> _fallbacks = new();
+    private readonly HashSet<string> _reportedMissing = new(StringComparer.Ordinal);
+
+    public ResourceRegistry()
+    {
+        RegisterFallback(MissingTexture);
+        RegisterFallback(() => AudioClip.FromSamples("silence", new float[441], 44100));
+        RegisterFallback(() => new Material(Color.White) { Name = "missing" });
+    }
+
+    /// <summary>Where a missing path is reported, once per path; the runtime sends it to the log.</summary>
+    public Action<string>? ReportMissing { get; set; }
 
     public static string Normalize(string path) => path.Replace('\\', '/').Trim('/');
 
@@ -32,6 +45,51 @@ public sealed class ResourceRegistry
 
     /// <summary>The asset at a path if it exists and has the type asked for; null otherwise.</summary>
     public T? Load<T>(string path) where T : class => Load(path) as T;
+
+    /// <summary>
+    /// The asset at a path, or, when it is missing or of another type, the stand-in for <typeparamref name="T"/> (a
+    /// magenta checker texture, a short silence, a plain white material): the first miss of each path is reported
+    /// in one line and play goes on. Null only for a type that has no stand-in.
+    /// </summary>
+    public T? LoadOrFallback<T>(string path) where T : class
+    {
+        if (Load(path) is T found) return found;
+        var fallback = Fallback<T>();
+        if (_reportedMissing.Add(Normalize(path)))
+        {
+            string kind = typeof(T).Name.ToLowerInvariant();
+            ReportMissing?.Invoke(fallback is null
+                ? $"There is no {kind} at '{path}'."
+                : $"There is no {kind} at '{path}'; a stand-in is used.");
+        }
+        return fallback;
+    }
+
+    /// <summary>Sets the stand-in given for a missing asset of type <typeparamref name="T"/> (made once, on first need).</summary>
+    public void RegisterFallback<T>(Func<T> make) where T : class
+    {
+        _fallbackFactories[typeof(T)] = make;
+        _fallbacks.Remove(typeof(T));
+    }
+
+    private T? Fallback<T>() where T : class
+    {
+        if (_fallbacks.TryGetValue(typeof(T), out var made)) return (T)made;
+        if (!_fallbackFactories.TryGetValue(typeof(T), out var make)) return null;
+        var fallback = (T)make();
+        _fallbacks[typeof(T)] = fallback;
+        return fallback;
+    }
+
+    /// <summary>A loud magenta and black checker, so a missing picture shows where it is.</summary>
+    private static Texture MissingTexture()
+    {
+        var t = new Texture(8, 8) { Name = "missing", Filter = TextureFilter.Point };
+        for (int y = 0; y < 8; y++)
+            for (int x = 0; x < 8; x++)
+                t.SetPixel(x, y, ((x / 4 + y / 4) & 1) == 0 ? new Color(1, 0, 1) : Color.Black);
+        return t;
+    }
 
     public object? Load(string path)
     {

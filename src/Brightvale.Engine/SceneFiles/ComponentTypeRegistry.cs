@@ -5,8 +5,8 @@ namespace Brightvale.Engine;
 
 /// <summary>
 /// The component classes a scene file can name: every non-abstract <see cref="Component"/> subclass of the
-/// given assemblies, by short class name. Two classes with the same short name must be written with
-/// their namespace-qualified name.
+/// given assemblies, by short class name (or the name its <see cref="SceneTypeNameAttribute"/> gives). Two
+/// classes with the same short name must be written with their namespace-qualified name.
 /// </summary>
 public sealed class ComponentTypeRegistry
 {
@@ -36,7 +36,8 @@ public sealed class ComponentTypeRegistry
         if (!IsComponentType(type)) throw new ArgumentException($"{type} is not a non-abstract component class.", nameof(type));
         var full = FullName(type);
         if (!_byFullName.TryAdd(full, type)) return;
-        if (!_byShortName.TryGetValue(type.Name, out var list)) _byShortName[type.Name] = list = new List<Type>(1);
+        var name = ShortName(type);
+        if (!_byShortName.TryGetValue(name, out var list)) _byShortName[name] = list = new List<Type>(1);
         list.Add(type);
     }
 
@@ -59,7 +60,10 @@ public sealed class ComponentTypeRegistry
 
     /// <summary>The name a scene file writes for a class: the short name unless it is shared.</summary>
     public string NameOf(Type type) =>
-        _byShortName.TryGetValue(type.Name, out var list) && list.Count > 1 ? FullName(type) : type.Name;
+        _byShortName.TryGetValue(ShortName(type), out var list) && list.Count > 1 ? FullName(type) : ShortName(type);
+
+    private static string ShortName(Type type) =>
+        (Attribute.GetCustomAttribute(type, typeof(SceneTypeNameAttribute), inherit: false) as SceneTypeNameAttribute)?.Name ?? type.Name;
 
     internal static string FullName(Type type) => (type.FullName ?? type.Name).Replace('+', '.');
 

@@ -228,8 +228,10 @@ internal sealed partial class SceneBuilder
                 ok = false;
                 continue;
             }
-            if (TryRead(c, v, field.FieldType, field.GetValue(record), $"{label}.{key}", out var fv)) field.SetValue(record, fv);
+            bool read = TryRead(c, v, field.FieldType, field.GetValue(record), $"{label}.{key}", out var fv);
+            if (read) field.SetValue(record, fv);
             else ok = false;
+            NoteWritten(record, field.Name, c.Origin, v, keyNode, read);
         }
         value = record;
         return ok;

@@ -12,13 +12,14 @@ internal sealed partial class SceneBuilder
     }
 
     /// <summary>A field written in a component entry.</summary>
-    private sealed class FieldWrite(string origin, Component component, FieldInfo field, string key, YamlNode value) : PendingWrite
+    private sealed class FieldWrite(string origin, Component component, FieldInfo field, YamlNode keyNode, string key, YamlNode value) : PendingWrite
     {
         public override void Apply(SceneBuilder b)
         {
             var ctx = new ReadContext(origin, component.SceneObject);
-            if (b.TryRead(ctx, value, field.FieldType, field.GetValue(component), key, out var v) && b.CheckSceneName(field, ctx, value, key, v))
-                field.SetValue(component, v);
+            bool ok = b.TryRead(ctx, value, field.FieldType, field.GetValue(component), key, out var v) && b.CheckSceneName(field, ctx, value, key, v);
+            if (ok) field.SetValue(component, v);
+            b.NoteWritten(component, field.Name, origin, value, keyNode, ok);
         }
     }
 
@@ -105,9 +106,10 @@ internal sealed partial class SceneBuilder
         }
         if (index == parts.Length - 1)
         {
-            if (!TryRead(ctx, value, field.FieldType, field.GetValue(owner), key, out var v) || !CheckSceneName(field, ctx, value, key, v)) return false;
-            field.SetValue(owner, v);
-            return true;
+            bool ok = TryRead(ctx, value, field.FieldType, field.GetValue(owner), key, out var v) && CheckSceneName(field, ctx, value, key, v);
+            if (ok) field.SetValue(owner, v);
+            NoteWritten(owner, field.Name, ctx.Origin, value, keyNode, ok);
+            return ok;
         }
         if (!IsNestedRecord(field.FieldType))
         {

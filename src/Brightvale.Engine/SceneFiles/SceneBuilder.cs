@@ -38,6 +38,7 @@ internal sealed partial class SceneBuilder
             file = PrefabParams.Fill(file, constants, PrefabParams.Kind.Scene, _errors);
         foreach (var map in ObjectList(file)) BuildEntry(file.Origin, map, _roots);
         for (int i = 0; i < _writes.Count; i++) _writes[i].Apply(this);
+        CheckRequiredFields();
         foreach (var warning in _errors.Warnings) _runtime.Log.Warning(warning);
         _errors.ThrowIfAny();
         return _roots;
@@ -330,6 +331,7 @@ internal sealed partial class SceneBuilder
             }
             obj.AddComponentRaw(component);
         }
+        NoteFromFile(component, origin, typeNode);
 
         foreach (var (key, keyNode, value) in YamlNodes.Entries(map, origin, _errors))
         {
@@ -346,7 +348,7 @@ internal sealed partial class SceneBuilder
                 UnknownField(origin, keyNode, key, type);
                 continue;
             }
-            _writes.Add(new FieldWrite(origin, component, field, key, value));
+            _writes.Add(new FieldWrite(origin, component, field, keyNode, key, value));
         }
     }
 

@@ -26,8 +26,10 @@ public sealed class GoalMarker : Component
     public CanvasGroup? Group;
     /// <summary>Metres above the destination's position that the marker points at (over the end zone's ring).</summary>
     public float AboveGoal = 3.5f;
-    /// <summary>Canvas units from the left, right and bottom edges that the marker's centre keeps.</summary>
+    /// <summary>Canvas units from the left and right edges that the marker's centre keeps.</summary>
     public float EdgeMargin = 130f;
+    /// <summary>Canvas units from the bottom edge: above the on-screen stick and buttons.</summary>
+    public float BottomMargin = 130f;
     /// <summary>Canvas units from the top edge: below the hint line.</summary>
     public float TopMargin = 200f;
     /// <summary>Seconds the marker takes to fade in when it may show again; it hides at once.</summary>
@@ -95,7 +97,7 @@ public sealed class GoalMarker : Component
         float k = _canvas.IsAlive() ? UiLayout.CanvasScale(_canvas, w, h) : 1f;
         var goal = destination.Transform.Position;
         var projected = CameraMath.WorldToScreenPoint(camera, goal + new Vector3(0, AboveGoal, 0), w, h);
-        var inner = new ScreenRect(EdgeMargin * k, TopMargin * k, w - 2 * EdgeMargin * k, h - (TopMargin + EdgeMargin) * k);
+        var inner = new ScreenRect(EdgeMargin * k, TopMargin * k, w - 2 * EdgeMargin * k, h - (TopMargin + BottomMargin) * k);
         var placement = GoalMarkerPlacement.Place(projected, new Vector2(w, h), inner);
         Placement = placement;
 

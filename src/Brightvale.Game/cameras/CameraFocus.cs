@@ -21,7 +21,7 @@ public sealed class CameraFocus : Component
     public float StartEventDelay;
     public float EndEventDelay;
     public bool EndManually;
-    public VirtualCameraBase? VirtualCameraFocus;
+    [Required] public VirtualCameraBase? VirtualCameraFocus;
     public bool FollowPlayer;
     public bool LookAtPlayer;
     public bool DisableAtEnd = true;

@@ -11,8 +11,8 @@ public sealed class CameraManager : ManagerComponent<CameraManager>, IUpdateOpti
     private TickSlot? _ticks;
     private TickSlot Ticks => _ticks ??= TickSlot.PerFrame(this, TickUpdate);
 
-    public CameraBrain? CameraBrain;
-    public OrbitCamera? MainCamera;
+    [Required] public CameraBrain? CameraBrain;
+    [Required] public OrbitCamera? MainCamera;
     [NotInScene] public Camera? camera;
     [NotInScene] public GameManager? gameManager;
     [NotInScene] public List<Animator> CameraAnimators = new();
@@ -41,7 +41,7 @@ public sealed class CameraManager : ManagerComponent<CameraManager>, IUpdateOpti
         camera = CameraBrain.IsAlive() ? CameraBrain.Get<Camera>() : null;
         if (camera.IsAlive())
         {
-            // Small street clutter is not drawn beyond its cull distance (see GameLayers).
+            // Small street clutter and far characters are not drawn beyond their cull distances (see GameLayers).
             camera.LayerCullDistances = GameLayers.Table.CullDistances();
         }
     }

@@ -6,7 +6,7 @@ namespace Brightvale.Game;
 public sealed class AIActionTrigger : CharacterActionTrigger
 {
     public AIActions ActionToPerform;
-    public HumanoidAIBehaviour? Behavior;
+    [Required] public HumanoidAIBehaviour? Behavior;
 
     protected override Component? Character => Behavior;
     protected override string ActionName => ActionToPerform.ToString();

@@ -6,7 +6,7 @@ namespace Brightvale.Game;
 public sealed class ActionTrigger : CharacterActionTrigger
 {
     public string ActionToPerform = "";
-    public HumanoidBehavior? Behavior;
+    [Required] public HumanoidBehavior? Behavior;
 
     protected override Component? Character => Behavior;
     protected override string ActionName => ActionToPerform;

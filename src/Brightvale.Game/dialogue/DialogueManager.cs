@@ -13,9 +13,9 @@ public sealed class DialogueManager : ManagerComponent<DialogueManager>
     public const string NoFocusMessage = "There is No Focus For Dialogue";
     private const int OpenPriority = 20, ClosedPriority = 0;
 
-    public TextLabel? nameText;
-    public TextLabel? dialogueText;
-    public Animator? DialogueBoxAnimator;
+    [Required] public TextLabel? nameText;
+    [Required] public TextLabel? dialogueText;
+    [Required] public Animator? DialogueBoxAnimator;
 
     [NotInScene] public Queue<Dialogue> AllDialogues = new();
     [NotInScene] public bool isDialoging;

@@ -6,11 +6,11 @@ namespace Brightvale.Game;
 [Serializable]
 public sealed class Dialogues
 {
-    public HumanoidBehavior? Human;
+    [Required] public HumanoidBehavior? Human;
     public bool AtEndDefaultState = true;
     public Dialogue[] dialogue = [];
     public EventList DialogueEndEvent = new();
-    public VirtualCameraBase? Focus;
+    public VirtualCameraBase? Focus; // not required at load: a conversation without one logs its error and stays closed
     public float FiledOfview = 22f;
     public BlendDefinition BlendModeStart = new(BlendStyle.EaseInOut, 2f);
     public BlendDefinition BlendModeEnd = new(BlendStyle.EaseInOut, 2f);

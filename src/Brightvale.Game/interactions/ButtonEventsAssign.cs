@@ -8,7 +8,7 @@ namespace Brightvale.Game;
 /// </summary>
 public sealed class ButtonEventsAssign : Component
 {
-    public Button Button = null!;
+    [Required] public Button Button = null!;
     public EventList OnButtonClick = new();
     public bool isFiller;
     public ConditionalTriggerEvents? ConditionalEvents;
@@ -21,6 +21,8 @@ public sealed class ButtonEventsAssign : Component
     {
         var presser = Button.Get<_UIPresser>()!;
         presser.isFiller = isFiller;
+        // A tapping task left unfinished switched the presser off; holding must fill again.
+        presser.Enabled = true;
         InteractionButton.Show(Button.SceneObject, true);
         var image = Button.Get<Image>()!;
         if (isFiller)

@@ -7,7 +7,7 @@ namespace Brightvale.Game;
 public sealed class LookAtTrigger : Component
 {
     public List<string> TriggerTags = new() { "Player" };
-    public List<Transform> Looker = new();
+    [Required] public List<Transform> Looker = new();
     public EventList OnTriggerEnterEvent = new();
     public EventList OnTriggerExitEvent = new();
 

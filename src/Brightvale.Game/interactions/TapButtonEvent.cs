@@ -46,6 +46,9 @@ public sealed class TapButtonEvent : Component
     protected override void OnFrame()
     {
         if (!_assigned) return;
+        // A task left unfinished (its zone walked out of) keeps _assigned; once another story component has
+        // taken the button over, holding it is that one's business.
+        if (_events is null || !Button.IsAlive() || !Button.OnClick.HasListener(_events)) return;
         bool held = Button.IsAlive() && UiSystem.Of(Runtime).IsPressed(Button) && GameSettings.Of(Runtime).HoldToTap.Value;
         for (int taps = _heldTaps.Advance(held, Clock.DeltaTime); taps > 0 && _assigned; taps--) Handler();
     }

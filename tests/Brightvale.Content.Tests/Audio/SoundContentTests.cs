@@ -34,9 +34,13 @@ public class SoundContentTests(RenderedSounds rendered) : IClassFixture<Rendered
             "sounds/click", "sounds/menu_music", "sounds/magic_spell", "sounds/whoosh", "sounds/coin", "sounds/success",
             "sounds/fail", "sounds/footstep", "sounds/jump", "sounds/kick", "sounds/whistle", "sounds/crowd_cheer",
             "sounds/crowd_ambience", "sounds/ball_hit_post", "sounds/keeper_save", "sounds/countdown_beep", "sounds/car_engine",
+            "Sound/shoot", "Sound/goalkeeper_catch", "Sound/whistle", "Sound/crowd_goal", "Sound/crowd_out", "Sound/button",
+            "Sound/ball_hit_bar", "Sound/ball_hit_net", "Sound/ball_hit_player_wall", "Sound/ball_hit_goal_signal",
+            "Sound/ball_hit_goal_extra_signal", "Sound/BG_crowd", "Sound/BG_Football_Menu", "Sound/BG_Football_Fast",
         ];
-        Assert.Equal(expected.Order(), SoundContent.Paths.Order());
-        Assert.Equal(new[] { "sounds/car_engine", "sounds/crowd_ambience", "sounds/menu_music" }, SoundContent.LoopingPaths.Order());
+        Assert.Equal(expected.Order(StringComparer.Ordinal), SoundContent.Paths.Order(StringComparer.Ordinal));
+        Assert.Equal(new[] { "Sound/BG_Football_Fast", "Sound/BG_Football_Menu", "Sound/BG_crowd", "sounds/car_engine", "sounds/crowd_ambience", "sounds/menu_music" },
+            SoundContent.LoopingPaths.Order(StringComparer.Ordinal));
         var music = rendered.Clips["sounds/menu_music"];
         Assert.InRange(music.Length, 8, 16.001);
     }

@@ -36,7 +36,10 @@ public class GrounderAndPoserTests
     {
         var level = Feet(step: false);
         var off = Feet(step: true, enabled: false);
-        Assert.Equal(level, off);
+        // The same pose to a tenth of a millimetre: only float rounding may differ between the two scenes.
+        Assert.Equal(level.left, off.left, 4);
+        Assert.Equal(level.right, off.right, 4);
+        Assert.Equal(level.hips, off.hips, 4);
     }
 
     [Fact]
@@ -63,17 +66,19 @@ public class GrounderAndPoserTests
     // ---- hand posers ----
 
     [Theory]
-    [InlineData(1f)]
-    [InlineData(0.5f)]
-    [InlineData(0f)]
-    public void A_poser_bends_the_fingers_towards_the_pose_by_its_weight_and_lets_them_go_when_switched_off(float weight)
+    [InlineData(1f, false)]
+    [InlineData(0.5f, false)]
+    [InlineData(0f, false)]
+    [InlineData(1f, true)]    // on a child object, as scene files place one poser per hand
+    public void A_poser_bends_the_fingers_towards_the_pose_by_its_weight_and_lets_them_go_when_switched_off(float weight, bool onChild)
     {
         HandPoser poser = null!;
         HandPose grip = null!;
         using var scene = IkScene.Boot((b, character) =>
         {
             grip = b.Add<HandPose>(b.Object("Grip"), p => p.Side = HandSide.Right);
-            poser = b.Add<HandPoser>(character, p => { p.Side = HandSide.Right; p.Weight = weight; });
+            if (onChild) b.Add<BipedIK>(character);   // the solver on the animator's object that runs the pass
+            poser = b.Add<HandPoser>(onChild ? b.Object("RightHandPoser", character) : character, p => { p.Side = HandSide.Right; p.Weight = weight; });
         });
         var fingers = scene.Bone(FingerBones.RightFingers);
         var relaxed = HumanoidHands.Curl(FingerBones.Fingers, HandSide.Right, HumanoidHands.Relaxed.Y);

@@ -5,10 +5,14 @@ namespace Brightvale.Content.Tests.PlayThrough;
 
 public class EveryLevelTests
 {
+    // Levels 3, 7 and 9 are story chapters that end through their own steps (LevelThreeTests, LevelSevenTests, LevelNineTests).
     [Theory]
     [InlineData(0, 100)]
+    [InlineData(1, 120)]
     [InlineData(3, 160)]
-    [InlineData(8, 260)]
+    [InlineData(4, 180)]
+    [InlineData(5, 200)]
+    [InlineData(7, 240)]
     [InlineData(9, 300)]
     public void Each_level_ends_in_its_own_zone_and_next_pays_and_unlocks_the_following_one(int index, int reward)
     {
@@ -38,5 +42,23 @@ public class EveryLevelTests
         Assert.Equal(n, game.Settings.GetInt("Activity"));
         // The last level's Finish button goes to the level selection; the others load the next level.
         Assert.Equal(index == 9 ? "LevelSelection" : "Gameplay", game.Runtime.Scenes.ActiveScene.Name);
+    }
+
+    [Theory]
+    [InlineData(2)]
+    [InlineData(6)]
+    public void A_story_chapter_has_no_end_zone_to_walk_into_and_starts_its_own_opening(int index)
+    {
+        using var game = new ShippedGame("Splash");
+        game.Settings.SetInt("Activity", index);
+        game.Runtime.Scenes.LoadScene("Gameplay");
+        game.Host.Step(2);
+        game.Host.StepSeconds(2.5f);
+        var level = game.Find<ActivityManager>().CurrentACtivity!;
+        Assert.Equal("Level" + (index + 1), level.SceneObject.Name);
+        using (game.Runtime.Enter()) Assert.Null(level.GetInChildren<LevelController>());
+        Assert.True(game.Object("/HUD/Controls/TaskPill").ActiveInHierarchy);
+        Assert.False(game.Object("/HUD/MissionComplete").ActiveSelf);
+        Assert.Equal(0, game.Runtime.Log.ErrorCount);
     }
 }

@@ -50,7 +50,8 @@ public sealed class ShippedGame : IDisposable
     /// <summary>Holds the stick toward a world point, relative to the camera like a player would, until the player is near it (or <paramref name="stop"/> holds).</summary>
     public bool WalkTo(Vector3 target, float within, int maxFrames, bool run = true, Func<bool>? stop = null)
     {
-        var player = Object("/Player");
+        // The game's own reference: a player riding a lift is a child of it, not at /Player.
+        var player = Find<GameManager>().Player?.SceneObject ?? Object("/Player");
         var camera = Object("/MainCamera");
         Runtime.PollInput = rt =>
         {

@@ -62,6 +62,9 @@ public class InputScriptTests
     [InlineData("1.0 stick middle 0 1", 1, "should be left or right")]
     [InlineData("1.0 stick left 0", 1, "stick left|right X Y")]
     [InlineData("1.0 trigger right full", 1, "not a trigger value")]
+    [InlineData("1.0 swipe 960 900 960 500", 1, "swipe X0 Y0 X1 Y1 SECONDS")]
+    [InlineData("1.0 swipe 960 900 960 up 0.2", 1, "not a y position")]
+    [InlineData("1.0 swipe 960 900 960 500 -0.2", 1, "0 or more")]
     public void A_bad_line_is_reported_with_its_number(string text, int line, string fragment)
     {
         var e = Assert.Throws<InputScriptException>(() => InputScript.Parse(text, "walk.txt"));

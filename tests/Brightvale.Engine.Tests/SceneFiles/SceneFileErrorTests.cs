@@ -7,11 +7,14 @@ public class SceneFileErrorTests
     // Snippet makers: the written line is always line 5 (a component field) or line 6 (an event-list call).
     private static string Kinds(string line) => $"objects:\n  - name: A\n    components:\n      - type: SfKinds\n        {line}\n";
     private static string Refs(string line) => $"objects:\n  - name: A\n    components:\n      - type: SfRefs\n        {line}\n";
+    private static string Needs(string line) => $"objects:\n  - name: A\n    components:\n      - type: SfTarget\n      - type: SfNeeds\n        {line}\n";
+    private static string Speech(string line) => $"objects:\n  - name: A\n    components:\n      - type: SfTarget\n      - type: SfSpeech\n        Voice: sounds/click\n        Line: {{ Speaker: . }}\n        {line}\n";
     private static string Call(string call) => $"objects:\n  - name: A\n    components:\n      - type: SfReceiver\n        OnGo:\n          - {{ {call} }}\n";
 
     private static PrefabLibrary Lamp()
     {
         var lib = NewLibrary();
+        lib.Add("Gate", "Scenes/prefabs/Gate.yaml", "objects:\n  - name: Gate\n    components:\n      - type: SfTarget\n      - type: SfNeeds\n");
         lib.Add("Lamp", "Scenes/prefabs/Lamp.yaml", "objects:\n  - name: Lamp\n    children:\n      - name: Bulb\n        components:\n          - type: SfTarget\n          - type: SfKinds\n");
         return lib;
     }
@@ -102,6 +105,21 @@ public class SceneFileErrorTests
         { Refs("Obj: \"#SfRefs\""), "Scenes/Test.yaml:5:14: key 'Obj': '#SfRefs': a '#' part picks a component, but this field takes an object" },
         { Refs("Targets: [., /Nobody]"), "Scenes/Test.yaml:5:19: key 'Targets[0]': '/A' has no SfTarget component" },
         { Refs("Blend: { Target: /A }"), "Scenes/Test.yaml:5:26: key 'Blend.Target': '/A' has no SfTarget component" },
+        // required references: left out (at the component's type), set to nothing (at the value), inside plain data
+        { Needs("Optional: ."), "Scenes/Test.yaml:5:15: key 'Target': SfNeeds on '/A' needs 'Target' (SfTarget): it is required, but it is left out" },
+        { Needs("Target: ~"), "Scenes/Test.yaml:6:17: key 'Target': SfNeeds on '/A' needs 'Target' (SfTarget): it is required, but it is set to nothing" },
+        { Needs("Target: /Nobody"), "Scenes/Test.yaml:6:17: key 'Target': path '/Nobody' not found: the scene has no root object 'Nobody'" },
+        { Needs("Target: .\n        Lookers: [., ~]"), "Scenes/Test.yaml:7:22: key 'Lookers[1]': SfNeeds on '/A' needs 'Lookers[1]' (Transform): it is required, but it is set to nothing" },
+        { Speech("Lines: [{ Speaker: . }, { Text: hi }]"), "Scenes/Test.yaml:8:33: key 'Lines[1].Speaker': SfSpeech on '/A' needs 'Lines[1].Speaker' (SfTarget): it is required, but it is left out" },
+        { Speech("Lines: [{ Speaker: ~ }]"), "Scenes/Test.yaml:8:28: key 'Lines[0].Speaker': SfSpeech on '/A' needs 'Lines[0].Speaker' (SfTarget): it is required, but it is set to nothing" },
+        { "objects:\n  - name: A\n    components:\n      - type: SfSpeech\n        Voice: sounds/click\n",
+            "Scenes/Test.yaml:4:15: key 'Line.Speaker': SfSpeech on '/A' needs 'Line.Speaker' (SfTarget): it is required, but it is left out" },
+        { "objects:\n  - name: A\n    components:\n      - type: SfSpeech\n        Voice: sounds/click\n        Line: { Text: hi }\n",
+            "Scenes/Test.yaml:6:9: key 'Line.Speaker': SfSpeech on '/A' needs 'Line.Speaker' (SfTarget): it is required, but it is left out" },
+        { "objects:\n  - name: A\n    components:\n      - type: SfTarget\n      - type: SfSpeech\n        Voice: ~\n        Line: { Speaker: . }\n",
+            "Scenes/Test.yaml:6:16: key 'Voice': SfSpeech on '/A' needs 'Voice' (SfClip): it is required, but it is set to nothing" },
+        { "objects:\n  - prefab: Gate\n    set:\n      \"#SfNeeds.Target\": ~\n", "Scenes/Test.yaml:4:26: key 'Target': SfNeeds on '/Gate' needs 'Target' (SfTarget): it is required, but it is set to nothing" },
+        { "objects:\n  - prefab: Gate\n    name: EastGate\n", "Scenes/prefabs/Gate.yaml:5:15: key 'Target': SfNeeds on '/EastGate' needs 'Target' (SfTarget): it is required, but it is left out" },
         // event lists
         { "objects:\n  - name: A\n    components:\n      - type: SfReceiver\n        OnGo: 5\n", "Scenes/Test.yaml:5:15: key 'OnGo': expects a list of calls, got '5'" },
         { Call("target: ., call: SfReceiver.Pong"), "Scenes/Test.yaml:6:32: key 'OnGo[0].call': SfReceiver has no operation 'Pong' (did you mean 'Ping'?); an operation is a public method with at most one parameter, or a settable property" },

@@ -92,6 +92,30 @@ public sealed class SfRefs : Component
     public SfBlend Blend = new();
 }
 
+/// <summary>One spoken line: plain data whose speaker a scene file must name.</summary>
+[Serializable]
+public sealed class SfLine
+{
+    [Required] public SfTarget? Speaker;
+    public string Text = "";
+}
+
+/// <summary>A component with references it cannot do without.</summary>
+public sealed class SfNeeds : Component
+{
+    [Required] public SfTarget? Target;
+    public SfTarget? Optional;
+    [Required] public List<Transform> Lookers = new();
+}
+
+/// <summary>Required references inside plain data: one record, a list of them, and an asset.</summary>
+public sealed class SfSpeech : Component
+{
+    public SfLine Line = new();
+    public List<SfLine> Lines = new();
+    [Required] public SfClip? Voice;
+}
+
 /// <summary>Records what event lists call on it.</summary>
 public sealed class SfReceiver : Component
 {

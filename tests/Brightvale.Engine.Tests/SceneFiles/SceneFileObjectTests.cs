@@ -151,6 +151,17 @@ public class SceneFileObjectTests
     }
 
     [Fact]
+    public void A_component_with_a_scene_type_name_is_written_by_it_and_leaves_its_class_name_to_the_other()
+    {
+        var roots = Build("objects:\n  - name: A\n    components:\n      - type: Gamma.SfKinds\n        G: 3\n      - type: SfKinds\n");
+        Assert.Equal(3, roots[0].Get<Gamma.SfKinds>()!.G);
+        Assert.NotNull(roots[0].Get<SfKinds>());
+        Assert.Equal(typeof(Gamma.SfKinds), Types.Resolve("Brightvale.Engine.Tests.SceneFiles.Gamma.SfKinds"));
+        Assert.Equal("Gamma.SfKinds", Types.NameOf(typeof(Gamma.SfKinds)));
+        Assert.Equal("SfKinds", Types.NameOf(typeof(SfKinds)));
+    }
+
+    [Fact]
     public void Registry_holds_concrete_components_only()
     {
         Assert.Equal(typeof(SfKinds), Types.Resolve("SfKinds"));

@@ -8,3 +8,10 @@ namespace Brightvale.Engine.Tests.SceneFiles.Beta
 {
     public sealed class SfTwin : Component { public int B; }
 }
+
+namespace Brightvale.Engine.Tests.SceneFiles.Gamma
+{
+    /// <summary>Shares its class name with SfKinds but has a scene name of its own, so SfKinds keeps the short one.</summary>
+    [SceneTypeName("Gamma.SfKinds")]
+    public sealed class SfKinds : Component { public int G; }
+}

@@ -30,7 +30,7 @@ public class CameraManagerTests
     }
 
     [Fact]
-    public void Init_clears_axis_names_and_sets_layer_eleven_cull_distance()
+    public void Init_clears_axis_names_and_sets_the_clutter_and_characters_cull_distances()
     {
         var (host, manager, orbit, camera) = Boot();
         using var _ = host;
@@ -38,7 +38,8 @@ public class CameraManagerTests
         Assert.Equal("", orbit.YAxis.InputAxisName);
         Assert.Equal(32, camera.LayerCullDistances.Length);
         Assert.Equal(35f, camera.LayerCullDistances[11]);
-        Assert.Equal(0f, camera.LayerCullDistances[10]);
+        Assert.Equal(GameLayers.CharactersCullDistance, camera.LayerCullDistances[10]);
+        Assert.Equal(0f, camera.LayerCullDistances[9]);
         Assert.Same(camera, manager.camera);
     }
 

@@ -3,9 +3,6 @@ using Brightvale.Game;
 
 namespace Brightvale.Game.Tests.Cutscenes;
 
-/// <summary>A foot-placement stand-in: the handler finds it by its type's name.</summary>
-public sealed class GrounderStandIn : Component { }
-
 /// <summary>
 /// A gameplay scene skeleton with cutscenes: the managers and a director, a player with its handler and grounder,
 /// the HUD's subtitle label, skip button and bars animator, and one cutscene container per entry, each with an
@@ -21,7 +18,7 @@ public sealed class CutsceneScene
     public TextLabel Subtitles = null!;
     public Button Skip = null!;
     public Animator Bars = null!;
-    public GrounderStandIn Grounder = null!;
+    public Grounder Grounder = null!;
     public readonly List<TimelineEvents> Events = new();
     public readonly List<CutsceneAsset> Assets = new();
 
@@ -63,7 +60,7 @@ public sealed class CutsceneScene
         var player = b.Object("Player");
         Input = b.Add<ControllerInputManager>(player);
         var animator = b.Add<Animator>(player);
-        Grounder = b.Add<GrounderStandIn>(player, g => g.Enabled = false);
+        Grounder = b.Add<Grounder>(player, g => g.Enabled = false);
         b.Add<TimelineHandler>(player);
         Gm = b.Add<GameManager>(managers, g => g.Player = animator);
         var hud = b.Object("HUD");

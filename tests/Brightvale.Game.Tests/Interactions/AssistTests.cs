@@ -130,6 +130,48 @@ public class AssistTests
     }
 
     [Fact]
+    public void A_tap_task_left_unfinished_does_not_tap_along_once_another_task_has_the_button()
+    {
+        var (host, h) = Boot(holdToTap: true);
+        using var _ = host;
+        h.Tap.AssignEvents();
+        // The player walks off to another wall; its task takes the button over.
+        var other = new SceneObject(host.Runtime, "OtherWall").AddComponent<TapButtonEvent>();
+        other.Button = h.Button;
+        other.Slider = h.Slider;
+        int otherTaps = 0;
+        other.OnButtonClick.AddListener(() => otherTaps++);
+        using (host.Runtime.Enter()) other.AssignEvents();
+
+        Mouse(host, true);
+        host.Step();
+        host.StepSeconds(1f - 1f / 120);
+        Mouse(host, false);
+        host.Step();
+        Assert.Equal(9, otherTaps);
+        Assert.Equal(0, h.Taps);
+    }
+
+    [Fact]
+    public void A_hold_task_offered_after_an_unfinished_tap_task_fills_when_held()
+    {
+        var (host, h) = Boot();
+        using var _ = host;
+        // The player taps a wall twice and walks off; the next story step wants the button held.
+        h.Tap.AssignEvents();
+        Click(host);
+        h.Fill.AssignEvents();
+        h.Presser.OnCompleteEvent.AddListener(() => h.Completed++);
+
+        Mouse(host, true);
+        host.StepSeconds(5f);
+        Mouse(host, false);
+        host.Step();
+        Assert.Equal(1, h.Completed);
+        Assert.False(h.Button.SceneObject.ActiveSelf);
+    }
+
+    [Fact]
     public void A_held_tap_button_stops_tapping_once_its_task_is_done()
     {
         var (host, h) = Boot(holdToTap: true);
