@@ -12,7 +12,12 @@ public sealed class LooksLikePlayer : Component
     /// <summary>The stand-in's bodies, one per player model, in the game manager's order.</summary>
     public SceneObject[] Bodies = [];
 
-    protected override void OnEnabled()
+    protected override void OnEnabled() => Show();
+
+    // The first time on, spare bodies hide themselves as they are built, after this object was enabled.
+    protected override void OnFirstRun() => Show();
+
+    private void Show()
     {
         int chosen = Runtime.Settings.GetInt(GameManager.CurrentPlayerKey, 0);
         if ((uint)chosen >= (uint)Bodies.Length) chosen = 0;

@@ -48,6 +48,24 @@ public class LevelOneTests
         Assert.Equal(0, game.Runtime.Log.ErrorCount);
     }
 
+    [Theory]
+    [InlineData(0)]
+    [InlineData(2)]
+    public void The_newcomer_in_the_arrival_cutscene_is_the_character_the_player_chose(int chosen)
+    {
+        using var game = new ShippedGame("Splash");
+        game.Settings.SetInt(GameManager.CurrentPlayerKey, chosen);
+        game.Runtime.Scenes.LoadScene("Gameplay");
+        game.Host.Step(2);
+        var newcomer = game.Object("/Cutscenes/level_1_TL_1/Newcomer");
+        Assert.True(game.Host.RunUntil(() => newcomer.ActiveInHierarchy, 600), "the arrival cutscene never brought the newcomer on");
+        game.Host.Step();
+        for (int body = 0; body < 4; body++)
+            Assert.Equal(body == chosen, game.Object($"/Cutscenes/level_1_TL_1/Newcomer/Body{body + 1}").ActiveSelf);
+        Assert.Same(game.Find<GameManager>().PlayerAvatars[chosen], newcomer.Get<Animator>()!.Avatar);
+        Assert.True(game.Object($"/Player/Body{chosen + 1}").ActiveSelf);
+    }
+
     // The cutscene takes the controls, shows the bars and tells the story in subtitles while the newcomer walks;
     // the skip ends it at once and leaves the player where the walk ends.
     private static void ArrivalCutscene(ShippedGame game, ControllerInputManager input, UIManager hud, SceneObject player)
