@@ -18,6 +18,16 @@ public static class BudgetFigures
         SoundRendering();
         PauseFigures.Run(Print);
         CharacterFigures.Run(Print);
+        StoryMoment("cutscene", StoryFrames.Moment.Cutscene, "the opening cutscene");
+        StoryMoment("dialogue", StoryFrames.Moment.Dialogue, "the mayor typing a long line");
+    }
+
+    /// <summary>A whole frame of the shipped level, every townsperson animated and the player's IK on, in a story moment.</summary>
+    private static void StoryMoment(string name, StoryFrames.Moment moment, string note)
+    {
+        var (ms, bytes) = StoryFrames.Measure(moment);
+        Print($"gameplay_{name}_frame_mean_ms", ms, "ms", 1, note);
+        Console.WriteLine($"gameplay_{name}_alloc_bytes_per_frame: {bytes:0.##} bytes");
     }
 
     private static void Print(string name, double value, string unit, double budget, string? note = null)

@@ -132,6 +132,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _boundTexture = uint.MaxValue;
 
         DrawChunks();
+        // The still town is the bulk of the pixels: let them be filled while the moving objects are worked out.
+        GpuFlush.Now();
         DrawGroups();
         // The sky after the opaque surfaces: the depth test skips every pixel they already cover.
         if (camera.Clear == CameraClear.Sky) DrawSky(viewProj, cameraPos, look);

@@ -16,22 +16,35 @@ internal static class LineBreaker
     }
 
     /// <summary>Reads text into codepoints (surrogate pairs joined, tabs as spaces, carriage returns dropped); returns how many.</summary>
-    public static int Decode(string text, ref int[] codepoints)
+    public static int Decode(ReadOnlySpan<char> text, ref int[] codepoints)
     {
         if (codepoints.Length < text.Length) codepoints = new int[Math.Max(text.Length, codepoints.Length * 2)];
         int length = 0;
         for (int i = 0; i < text.Length; i++)
-        {
-            char c = text[i];
-            if (char.IsHighSurrogate(c) && i + 1 < text.Length && char.IsLowSurrogate(text[i + 1]))
-            {
-                codepoints[length++] = char.ConvertToUtf32(c, text[i + 1]);
-                i++;
-            }
-            else if (c == '\r') continue;
-            else codepoints[length++] = c == '\t' ? ' ' : c;
-        }
+            if (Read(text, ref i, out int cp)) codepoints[length++] = cp;
         return length;
+    }
+
+    /// <summary>How many codepoints <see cref="Decode"/> reads from <paramref name="text"/> (a label's shown part, say).</summary>
+    public static int CodepointCount(ReadOnlySpan<char> text)
+    {
+        int length = 0;
+        for (int i = 0; i < text.Length; i++)
+            if (Read(text, ref i, out _)) length++;
+        return length;
+    }
+
+    /// <summary>Reads the codepoint at <paramref name="i"/>, stepping over a joined pair's second half; false for a dropped character.</summary>
+    private static bool Read(ReadOnlySpan<char> text, ref int i, out int codepoint)
+    {
+        char c = text[i];
+        if (char.IsHighSurrogate(c) && i + 1 < text.Length && char.IsLowSurrogate(text[i + 1]))
+        {
+            codepoint = char.ConvertToUtf32(c, text[++i]);
+            return true;
+        }
+        codepoint = c == '\t' ? ' ' : c;
+        return c != '\r';
     }
 
     /// <summary>

@@ -6,13 +6,16 @@ namespace Brightvale.Desktop;
 
 /// <summary>
 /// One label's text broken into lines for one font: codepoints, glyph indices and line widths (in the font's
-/// own pixels). Kept per label and redone only when the string instance, the font, the wrap setting or the
-/// width changes, so a label whose text stays put costs only its glyph quads each frame. The breaking itself
-/// is <see cref="LineBreaker"/>'s; this supplies the font's advances.
+/// own pixels). Kept per label: the line is read again only when the string instance or the font changes, and
+/// broken again only when the shown part, the wrap setting or the width changes too, so a label whose text stays
+/// put costs only its glyph quads each frame and a line being typed out costs one break per letter. Only the
+/// shown characters are broken into lines, so the layout is that of the shown part as a string of its own. The
+/// breaking itself is <see cref="LineBreaker"/>'s; this supplies the font's advances.
 /// </summary>
 internal sealed class TextLayout
 {
     public string? Source;
+    public int Visible = -1;
     public int FontKey = -1;
     public float MaxWidth = -1;
     public bool Wrap;
@@ -26,20 +29,26 @@ internal sealed class TextLayout
 
     public TextLayout() => _advance = i => Advance(_font, Glyphs[i]);
 
-    public bool Matches(string text, int fontKey, bool wrap, float maxWidth) =>
-        ReferenceEquals(text, Source) && fontKey == FontKey && wrap == Wrap && (!wrap || MathF.Abs(maxWidth - MaxWidth) < 0.01f);
+    public bool Matches(string text, int visible, int fontKey, bool wrap, float maxWidth) =>
+        ReferenceEquals(text, Source) && visible == Visible && fontKey == FontKey && wrap == Wrap && (!wrap || MathF.Abs(maxWidth - MaxWidth) < 0.01f);
 
-    public void Build(string text, Font font, int fontKey, bool wrap, float maxWidth)
+    /// <summary>Lays out the first <paramref name="visible"/> characters of <paramref name="text"/>.</summary>
+    public void Build(string text, int visible, Font font, int fontKey, bool wrap, float maxWidth)
     {
-        Source = text;
-        FontKey = fontKey;
+        if (!ReferenceEquals(text, Source) || fontKey != FontKey)
+        {
+            Source = text;
+            FontKey = fontKey;
+            _font = font;
+            Length = LineBreaker.Decode(text, ref Codepoints);
+            if (Glyphs.Length < Codepoints.Length) Glyphs = new int[Codepoints.Length];
+            for (int i = 0; i < Length; i++) Glyphs[i] = Codepoints[i] == '\n' ? -1 : Raylib.GetGlyphIndex(font, Codepoints[i]);
+        }
+        Visible = visible;
         Wrap = wrap;
         MaxWidth = maxWidth;
-        _font = font;
-        Length = LineBreaker.Decode(text, ref Codepoints);
-        if (Glyphs.Length < Codepoints.Length) Glyphs = new int[Codepoints.Length];
-        for (int i = 0; i < Length; i++) Glyphs[i] = Codepoints[i] == '\n' ? -1 : Raylib.GetGlyphIndex(font, Codepoints[i]);
-        LineCount = LineBreaker.Break(Codepoints.AsSpan(0, Length), _advance, wrap, maxWidth, ref Lines);
+        int shown = visible >= text.Length ? Length : LineBreaker.CodepointCount(text.AsSpan(0, visible));
+        LineCount = LineBreaker.Break(Codepoints.AsSpan(0, shown), _advance, wrap, maxWidth, ref Lines);
     }
 
     public static unsafe float Advance(Font font, int glyph)
@@ -68,8 +77,9 @@ internal sealed unsafe class UiTextDrawer
     /// </summary>
     public void Draw(TextLabel label, in ScreenRect rect, float pixelSize, float atlasSize, float alpha)
     {
-        string text = label.Text;
-        if (string.IsNullOrEmpty(text) || pixelSize < 2f) return;
+        string text = label.Line;
+        int visible = label.VisibleCharacters;
+        if (visible == 0 || pixelSize < 2f) return;
         var colour = Rgba.From(label.Color, alpha);
         if (colour.A == 0) return;
 
@@ -81,7 +91,7 @@ internal sealed unsafe class UiTextDrawer
             layout = new TextLayout();
             _layouts.Add(label, layout);
         }
-        if (!layout.Matches(text, key, label.Wrap, maxWidth)) layout.Build(text, font, key, label.Wrap, maxWidth);
+        if (!layout.Matches(text, visible, key, label.Wrap, maxWidth)) layout.Build(text, visible, font, key, label.Wrap, maxWidth);
 
         float lineStep = pixelSize * LineSpacing;
         float blockHeight = pixelSize + lineStep * (layout.LineCount - 1);
@@ -158,7 +168,7 @@ internal sealed unsafe class UiTextDrawer
         var font = _fonts.Get(label.Bold, pixelSize, out int key);
         float k = pixelSize / font.BaseSize;
         var layout = new TextLayout();
-        layout.Build(label.Text, font, key, label.Wrap, maxWidth / k);
+        layout.Build(label.Line, label.VisibleCharacters, font, key, label.Wrap, maxWidth / k);
         float w = 0;
         for (int i = 0; i < layout.LineCount; i++) w = MathF.Max(w, layout.Lines[i].Width * k);
         return (w, pixelSize + pixelSize * LineSpacing * (layout.LineCount - 1));

@@ -16,7 +16,7 @@ internal static class SceneFieldTable
         var fields = new Dictionary<string, FieldInfo>(StringComparer.Ordinal);
         for (var k = t; k is not null && k != typeof(Component) && k != typeof(object) && k != typeof(ValueType); k = k.BaseType)
             foreach (var f in k.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
-                if (SceneFieldAttribute.IsSceneField(f)) fields.TryAdd(f.Name, f); // a derived class's field hides its base's
+                if (SceneFieldAttribute.IsSceneField(f)) fields.TryAdd(SceneFieldAttribute.SceneName(f), f); // a derived class's field hides its base's
         return fields;
     });
 

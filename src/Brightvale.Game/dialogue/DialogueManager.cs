@@ -113,10 +113,12 @@ public sealed class DialogueManager : ManagerComponent<DialogueManager>
     public IEnumerator TypeSentence(string sentence)
     {
         if (!dialogueText.IsAlive()) yield break;
-        dialogueText.Text = "";
-        foreach (char letter in sentence)
+        // The label holds the whole line and shows more of it each frame, so typing builds no strings.
+        dialogueText.Text = sentence;
+        dialogueText.VisibleCharacters = 0;
+        for (int shown = 1; shown <= sentence.Length; shown++)
         {
-            dialogueText.Text += letter;
+            dialogueText.VisibleCharacters = shown;
             yield return null;
         }
     }
