@@ -116,10 +116,14 @@ public sealed class DialogueManager : ManagerComponent<DialogueManager>
         // The label holds the whole line and shows more of it each frame, so typing builds no strings.
         dialogueText.Text = sentence;
         dialogueText.VisibleCharacters = 0;
-        for (int shown = 1; shown <= sentence.Length; shown++)
+        if (sentence.Length == 0) yield break;
+        var pace = TypingPace.Of(GameSettings.Of(Runtime).TextSpeed.Id);
+        for (int step = 1; ; step++)
         {
+            int shown = pace.ShownAfter(step, sentence.Length);
             dialogueText.VisibleCharacters = shown;
-            yield return null;
+            if (shown >= sentence.Length) { yield return null; yield break; }
+            for (int f = 0; f < pace.FramesPerStep; f++) yield return null;
         }
     }
 }
