@@ -14,7 +14,9 @@ public class FollowAndMarkerAllocationTests
         using var game = new ShippedGame("Splash");
         game.Runtime.Scenes.LoadScene("Gameplay");
         game.Host.Step(2);
-        game.Host.StepSeconds(2.5f);
+        LevelOneChapter.SkipToTheSquare(game);
+        // Far up West Street from the mayor the marker points at, so the runs never reach the mayor.
+        using (game.Runtime.Enter()) game.Object("/Player").Transform.Position = new Vector3(-39.5f, 0, -40f);
         var follow = game.Find<CameraFollow>();
         var marker = game.Find<GoalMarker>();
 

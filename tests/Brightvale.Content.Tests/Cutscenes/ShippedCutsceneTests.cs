@@ -30,28 +30,26 @@ public class ShippedCutsceneTests
     public void Playing_the_first_cutscene_takes_the_controls_away_until_the_skip_and_leaves_no_focus_behind()
     {
         using var game = new ShippedGame("Gameplay");
-        game.Host.StepSeconds(2.5f);   // the fade-in
         var input = game.Find<ControllerInputManager>();
         var hud = game.Find<UIManager>();
         var skip = game.Object("/HUD/SkipButton");
         var subtitles = game.Object("/HUD/Subtitles");
         var bars = game.Object("/HUD/CinematicBars").Get<Animator>()!;
-        Assert.True(input.CanControl);
-
-        using (game.Runtime.Enter()) game.Find<TimelineManager>().PlayFromTimelines(0);
-        game.Host.StepSeconds(0.5f);
+        // Level 1 plays it from its opening, once the fade-in has given the controls back.
+        Assert.True(game.Host.RunUntil(() => game.Find<CutsceneDirector>().IsPlaying, 300));
+        game.Host.StepSeconds(1f);
         Assert.False(input.CanControl);
         Assert.True(hud.isFocus);
         Assert.True(skip.ActiveInHierarchy);
         Assert.True(subtitles.ActiveInHierarchy);
-        Assert.Equal("Good morning, Brightvale!", subtitles.Get<TextLabel>()!.Text);
+        Assert.Equal("Brightvale: a small town with a big heart.", subtitles.Get<TextLabel>()!.Text);
         Assert.True(bars.GetCurrentStateInfo(0).IsName("CinematicBarsIn"));
 
         game.Click("/HUD/SkipButton");
         Assert.True(bars.GetCurrentStateInfo(0).IsName("CinematicBarsOut"));
         game.Host.StepSeconds(0.2f);   // the last tenth of a second still plays
-        Assert.True(input.CanControl);
-        Assert.False(hud.isFocus);
+        // The cutscene's end hands the view to the level's next step, a look over the square, which gives everything back.
+        Assert.True(game.Host.RunUntil(() => input.CanControl && !hud.isFocus, 600));
         Assert.False(skip.ActiveInHierarchy);
         Assert.False(subtitles.ActiveInHierarchy);
         Assert.False(game.Object("/Cutscenes/level_1_TL_1/Events").ActiveSelf);

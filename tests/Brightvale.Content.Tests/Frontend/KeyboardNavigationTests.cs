@@ -99,6 +99,7 @@ public sealed class KeyboardNavigationTests
     public void Play_controls_take_no_focus_and_the_mission_failed_panel_does()
     {
         using var game = SettledScreen.Open("Gameplay");
+        LevelOneChapter.SkipToTheSquare(game);
         KeyTaps.Play(game, "Up Tab Tab");
         Assert.Null(UiSystem.Of(game.Runtime).Focus.Focused);   // the keys steer the player, not the HUD buttons
         using (game.Runtime.Enter()) game.Find<UIManager>().MissionFailed();
@@ -110,11 +111,9 @@ public sealed class KeyboardNavigationTests
     public void The_mission_complete_panel_is_played_by_keys_and_Next_moves_on()
     {
         using var game = SettledScreen.Open("Gameplay");
-        using (game.Runtime.Enter())
-            GameManager.Instance!.SetPlayerRotationAndPosition(game.Object("/Activities/Level1/Destination").Transform);
-        Assert.True(game.Host.RunUntil(() => game.Object("/HUD/MissionComplete").ActiveSelf, 120));
+        LevelOneChapter.PlayToThePanel(game);
         game.Host.StepSeconds(0.5f);
-        KeyTaps.Play(game, "Right");
+        // The level's last keys (E at the door, Enter on Skip) left the ring showing: it opens on the first button.
         Assert.Equal("/HUD/MissionComplete/Card/Buttons/Double1", KeyTaps.FocusedPath(game));
         KeyTaps.Play(game, "Right Enter");
         Assert.True(game.Host.RunUntil(() => game.Find<ActivityManager>().CurrentACtivity?.SceneObject.Name == "Level2", 600));

@@ -10,7 +10,7 @@ public class CameraShakeTests
     public void A_shake_in_the_shipped_game_moves_the_view_and_gives_it_back_with_the_same_heading()
     {
         using var game = new ShippedGame("Gameplay");
-        game.Host.StepSeconds(2.5f); // the fade-in; the player stands still
+        LevelOneChapter.SkipToTheSquare(game);   // the player stands still on the square
         var manager = game.Find<CameraManager>();
         var orbit = manager.MainCamera!;
         var view = game.Object("/MainCamera").Transform;

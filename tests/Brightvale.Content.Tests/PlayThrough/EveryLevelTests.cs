@@ -27,8 +27,9 @@ public class EveryLevelTests
         var level = game.Find<ActivityManager>().CurrentACtivity!;
         Assert.Equal("Level" + n, level.SceneObject.Name);
 
-        using (game.Runtime.Enter())
-            GameManager.Instance!.SetPlayerRotationAndPosition(game.Object($"/Activities/Level{n}/Destination").Transform);
+        // Level 1 is a story chapter that ends through its own steps; the others end in their zone.
+        if (n == 1) LevelOneChapter.PlayToThePanel(game);
+        else LevelOneChapter.PutPlayerAt(game, $"/Activities/Level{n}/Destination");
         Assert.True(game.Host.RunUntil(() => game.Object("/HUD/MissionComplete").ActiveSelf, 120));
         Assert.True(game.Object($"/HUD/MissionComplete/Card/Buttons/Next{n}").ActiveSelf);
         Assert.False(game.Object($"/HUD/MissionComplete/Card/Buttons/Next{(n % 10) + 1}").ActiveSelf);

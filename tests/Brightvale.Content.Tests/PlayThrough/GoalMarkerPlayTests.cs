@@ -7,23 +7,37 @@ namespace Brightvale.Content.Tests.PlayThrough;
 public class GoalMarkerPlayTests
 {
     [Fact]
-    public void Level_one_shows_the_way_to_its_end_zone_between_the_opening_fade_and_the_mission_panel()
+    public void Level_one_shows_the_way_to_each_story_place_in_turn_and_none_in_its_cutscenes_talk_and_panel()
     {
         using var game = new ShippedGame("Splash");
         game.Runtime.Scenes.LoadScene("Gameplay");
         game.Host.Step(2);
         var marker = game.Find<GoalMarker>();
         Assert.False(marker.IsShown);                                  // the opening fade holds the focus
+        Assert.True(game.Host.RunUntil(() => game.Object(LevelOneChapter.Intro).ActiveSelf, 600));
+        game.Host.Step();
+        Assert.False(marker.IsShown);                                  // nor the arrival cutscene
+        using (game.Runtime.Enter()) Assert.Null(marker.CurrentDestination);
 
-        game.Host.StepSeconds(2.5f);
-        var destination = game.Object("/Activities/Level1/Destination");
-        using (game.Runtime.Enter()) Assert.Same(destination, marker.CurrentDestination);
+        LevelOneChapter.SkipToTheSquare(game);
+        game.Host.Step();
+        using (game.Runtime.Enter()) Assert.Same(game.Object(LevelOneChapter.MayorZone), marker.CurrentDestination);
         Assert.True(marker.IsShown);
-        Assert.Equal("44 m", game.Object("/HUD/GoalMarker/Marker/Pill/Distance").Get<TextLabel>()!.Text);
+        Assert.Equal("7 m", game.Object("/HUD/GoalMarker/Marker/Pill/Distance").Get<TextLabel>()!.Text);
 
-        using (game.Runtime.Enter())
-            GameManager.Instance!.SetPlayerRotationAndPosition(destination.Transform);
-        Assert.True(game.Host.RunUntil(() => game.Object("/HUD/MissionComplete").ActiveSelf, 120));
+        LevelOneChapter.PutPlayerAt(game, LevelOneChapter.MayorZone);
+        Assert.True(game.Host.RunUntil(() => game.Find<DialogueManager>().isDialoging, 120));
+        game.Host.Step();
+        Assert.False(marker.IsShown);                                  // the conversation has the focus
+        new ScriptedKeys(game).Tap("Enter Enter Enter");
+        game.Host.Step();
+        using (game.Runtime.Enter()) Assert.Same(game.Object(LevelOneChapter.DoorZone), marker.CurrentDestination);
+        Assert.True(marker.IsShown);
+
+        LevelOneChapter.PutPlayerAt(game, LevelOneChapter.DoorZone);
+        game.Host.Step(3);
+        Assert.False(marker.IsShown);                                  // at the door: nowhere further to go
+        LevelOneChapter.FromTheDoorToThePanel(game);
         game.Host.Step();
         Assert.False(marker.IsShown);
         Assert.Equal(0f, game.Object("/HUD/GoalMarker").Get<CanvasGroup>()!.Alpha);

@@ -10,10 +10,7 @@ public class MissionPanelTests
     public void Clicking_next_twice_with_the_mouse_pays_once_and_loads_the_next_level_once()
     {
         using var game = new ShippedGame("Gameplay");
-        game.Host.StepSeconds(2.5f);
-        using (game.Runtime.Enter())
-            GameManager.Instance!.SetPlayerRotationAndPosition(game.Object("/Activities/Level1/Destination").Transform);
-        Assert.True(game.Host.RunUntil(() => game.Object("/HUD/MissionComplete").ActiveSelf, 120));
+        LevelOneChapter.PlayToThePanel(game);
         game.Host.StepSeconds(0.5f);
         Vector2 next;
         using (game.Runtime.Enter()) next = UiSystem.Of(game.Runtime).RectOf(game.Object("/HUD/MissionComplete/Card/Buttons/Next1")).Center;

@@ -10,9 +10,11 @@ public class OnScreenControlsTests
     public void The_hud_stick_and_jump_button_drive_the_player_with_the_mouse()
     {
         using var game = new ShippedGame("Gameplay");
-        game.Host.StepSeconds(2.5f);
+        LevelOneChapter.SkipToTheSquare(game);
         var player = game.Object("/Player");
         var start = player.Transform.Position;
+        var ahead = game.Object("/MainCamera").Transform.Forward with { Y = 0 };
+        ahead = Vector3.Normalize(ahead);
         ScreenRect stick, jump;
         using (game.Runtime.Enter())
         {
@@ -29,7 +31,7 @@ public class OnScreenControlsTests
         pointer = stick.Center - new Vector2(0, stick.Height * 0.45f);
         game.Host.StepSeconds(2f);
         using (game.Runtime.Enter()) Assert.True(game.Runtime.Input.GetAxis("Vertical") > 0.5f);
-        Assert.True(player.Transform.Position.Z > start.Z + 1.5f);
+        Assert.True(Vector3.Dot(player.Transform.Position - start, ahead) > 1.5f, "the stick's up did not walk the player ahead");
         held = false;
         game.Host.Step(2);
         using (game.Runtime.Enter()) Assert.Equal(0f, game.Runtime.Input.GetAxis("Vertical"));

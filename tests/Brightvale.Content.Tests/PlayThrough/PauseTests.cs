@@ -152,10 +152,7 @@ public class PauseTests
     public void Over_the_mission_panel_neither_escape_nor_a_lost_focus_opens_the_pause()
     {
         using var game = new ShippedGame("Gameplay");
-        game.Host.StepSeconds(2.5f);
-        using (game.Runtime.Enter())
-            GameManager.Instance!.SetPlayerRotationAndPosition(game.Object("/Activities/Level1/Destination").Transform);
-        Assert.True(game.Host.RunUntil(() => game.Object("/HUD/MissionComplete").ActiveSelf, 120));
+        LevelOneChapter.PlayToThePanel(game);
         PressKey(game, Key.Escape);
         game.Runtime.App.SetFocused(false);
         game.Host.Step();
@@ -180,7 +177,7 @@ public class PauseTests
     public void The_jump_key_pressed_in_the_pause_never_reaches_the_player(bool paused)
     {
         using var game = new ShippedGame("Gameplay");
-        game.Host.StepSeconds(2.5f);
+        LevelOneChapter.SkipToTheSquare(game);
         var player = game.Object("/Player").Transform;
         float ground = player.Position.Y;
         if (paused) PressKey(game, Key.Escape);

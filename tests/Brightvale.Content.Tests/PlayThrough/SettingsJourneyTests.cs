@@ -84,7 +84,9 @@ public sealed class SettingsJourneyTests
             Ring(game, "the level selection", "/Canvas/LevelPanel/Level1");
             keys.Tap("Enter");
             Scene(game, "level 1", "Gameplay");
-            game.Host.StepSeconds(2.5f);
+            // The arrival cutscene skipped on the keys: the ring goes to Skip, Enter presses it.
+            LevelOneChapter.SkipToTheSquare(game, keys);
+            keys.Attach();
 
             // J is Jump now.
             var player = game.Object("/Player").Transform;
@@ -120,10 +122,9 @@ public sealed class SettingsJourneyTests
             keys.Tap("GamepadDpadDown GamepadDpadUp GamepadA");
             Assert.False(pause.IsOpen, "A on Resume left the pause open");
 
-            // The walk to the goal is the level tests' job: the player is put there, the panel is played by keys.
-            using (game.Runtime.Enter())
-                GameManager.Instance!.SetPlayerRotationAndPosition(game.Object("/Activities/Level1/Destination").Transform);
-            Assert.True(game.Host.RunUntil(() => game.Object("/HUD/MissionComplete").ActiveSelf, 120), "the mission panel never showed at the destination");
+            // The walks are the level tests' job: the player is put at the mayor and at the door; the conversation,
+            // the door, the skip and the panel are played by keys.
+            LevelOneChapter.FromTheSquareToThePanel(game);
             game.Host.StepSeconds(0.5f);
             keys.Tap("Right Right");
             Ring(game, "the mission panel", "/HUD/MissionComplete/Card/Buttons/Next1");

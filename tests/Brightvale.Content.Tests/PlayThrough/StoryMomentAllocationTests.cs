@@ -15,7 +15,7 @@ public class StoryMomentAllocationTests
         game.Host.StepSeconds(3f);
         // Once through at full speed for every first-use path, then again stretched over the measured frames.
         var director = StoryMoments.PlayCutscene(game.Runtime);
-        Assert.True(game.Host.RunUntil(() => !director.IsPlaying, 600));
+        Assert.True(game.Host.RunUntil(() => !director.IsPlaying, 60 * 20));   // level 1's arrival runs 16 s
         StoryMoments.PlayCutscene(game.Runtime, speed: 0.1f);
         new AllocationProbe(warmUpFrames: 120, framesPerWindow: 120).Watch(game.Runtime).AssertSteady(() => game.Host.Step());
         Assert.True(director.IsPlaying);
