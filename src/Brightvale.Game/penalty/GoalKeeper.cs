@@ -78,8 +78,12 @@ public sealed class GoalKeeper : Component
 
     [NotInScene] public RigidBody? _ballBody;
     [NotInScene] public BipedIK? _hands;
-    // How many of the keeper's colliders the ball touches now: one touch lasts until it touches none.
+    // How many of the keeper's colliders the ball touches now, and when it last touched none: a ball that
+    // rattles between gloves, arms and body in a few steps is one touch.
     private int _ballContacts;
+    private double _ballLeftAt = double.NegativeInfinity;
+    /// <summary>How long the ball must be clear of the keeper before touching it again counts as a new touch.</summary>
+    public const float TouchGap = 0.2f;
 
     private CallbackListener? _listener;
     private CallbackListener Listener => _listener ??= new CallbackListener(Listen);
@@ -123,6 +127,7 @@ public sealed class GoalKeeper : Component
         _isTouchedTheBall = 1;
         _isJumped = true;
         _ballContacts = 0;
+        _ballLeftAt = double.NegativeInfinity;
         _animator?.Play(IdleHash, 0);
         placeGK();
     }
@@ -315,11 +320,12 @@ public sealed class GoalKeeper : Component
         if (!collision.SceneObject.CompareTag(BallTag)) return;
         if (!started)
         {
-            if (_ballContacts > 0) _ballContacts--;
+            if (_ballContacts > 0 && --_ballContacts == 0) _ballLeftAt = Clock.FixedTime;
             return;
         }
         _isTouchedTheBall = 0;
-        if (_ballContacts++ == 0 && !_isShootEnd) EventBallHitGK();
+        bool newTouch = _ballContacts++ == 0 && Clock.FixedTime - _ballLeftAt >= TouchGap;
+        if (newTouch && !_isShootEnd) EventBallHitGK();
     }
 
     public const string BallTag = "Ball";
