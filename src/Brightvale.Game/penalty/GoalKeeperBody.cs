@@ -15,6 +15,9 @@ public sealed class GoalKeeperBody : Component
     /// <summary>The animator whose bones carry the colliders; unset, the one on this object.</summary>
     public Animator? _animator;
 
+    /// <summary>The limbs' surface; unset, a lively one, so that a ball the keeper blocks springs back out.</summary>
+    public PhysicsMaterial? _material;
+
     [NotInScene] public int _colliderCount;
 
     // Bone, and the box's centre and size in the bone's frame (the limbs hang along -Y at rest); shirt and gloves
@@ -42,6 +45,7 @@ public sealed class GoalKeeperBody : Component
         var animator = _animator ?? Get<Animator>();
         var keeper = Get<GoalKeeper>() ?? GoalKeeper.share;
         if (animator is null) return;
+        _material ??= new PhysicsMaterial(friction: 0.5f, bounce: 0.5f);
         foreach (var (bone, centre, size) in Parts)
         {
             if (animator.GetBoneTransform(bone) is not { } t) continue;
@@ -50,6 +54,7 @@ public sealed class GoalKeeperBody : Component
             var box = part.AddComponent<BoxCollider>();
             box.Center = centre;
             box.Size = size;
+            box.Material = _material;
             part.AddComponent<GoalKeeperTouch>()._goalKeeper = keeper;
             _colliderCount++;
         }
