@@ -41,6 +41,7 @@ public static class CharacterContent
             string clip = name;
             resources.Register(ClipsFolder + clip, () => library.Value.Clip(clip));
         }
+        KeeperController.Register(resources);
         resources.Register(HumanoidMeshes.ResourcePath, () => new HumanoidMeshes());
         LookTextures.Register(resources);
     }

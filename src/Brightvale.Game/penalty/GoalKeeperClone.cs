@@ -19,5 +19,26 @@ public sealed class GoalKeeperClone : Component
     [NotInScene] public float nearDistanceLeft;
     [NotInScene] public float nearDistanceRight;
 
-    protected override void OnCreated() => s_share.Register(this);
+    protected override void OnCreated()
+    {
+        s_share.Register(this);
+        cacheTrans = Transform;
+    }
+
+    protected override void OnFirstRun()
+    {
+        // Without points set in the scene, the duplicate's own wrists are the points.
+        var animator = Get<Animator>();
+        _pointLeft ??= animator?.GetBoneTransform(HumanBones.LeftHand);
+        _pointRight ??= animator?.GetBoneTransform(HumanBones.RightHand);
+    }
+
+    /// <summary>The sideways reach of each hand in the animation being played.</summary>
+    protected override void OnPhysicsStep()
+    {
+        if (cacheTrans is null) return;
+        float x = cacheTrans.Position.X;
+        if (_pointLeft is not null) nearDistanceLeft = MathF.Abs(_pointLeft.Position.X - x);
+        if (_pointRight is not null) nearDistanceRight = MathF.Abs(_pointRight.Position.X - x);
+    }
 }

@@ -46,6 +46,7 @@ public sealed class PenaltyKickPlayTests
             void Shot() => shots++;
             void Hit(Collision c) => net |= c.SceneObject.CompareTag(GameTags.Net);
             using (game.Runtime.Enter()) { Shoot.EventShoot += Shot; Shoot.EventOnCollisionEnter += Hit; }
+            using (game.Runtime.Enter()) GoalKeeper.share!.SceneObject.SetActive(false); // the keeper steps aside: this is about the ball
             var path = Fly(game, shoot, swipe, 150);
 
             Assert.Equal(1, shots);
