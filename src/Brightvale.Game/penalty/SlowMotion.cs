@@ -142,9 +142,11 @@ public sealed class SlowMotion : Component
         if (_slowMotionActive) EndSlowMotion();
     }
 
+    /// <summary>A new turn: normal time, and nothing slowed until the next shot decides.</summary>
     public void reset()
     {
         _slowMotionActive = false;
+        _slowMotion = false;
         Enabled = true;
         Clock.TimeScale = 1f;
     }
