@@ -23,8 +23,8 @@ public static class GoalFeedbackContent
         resources.Register("materials/penalty_stamp", () => Seen(new Material(Color.White, Material.TransparentDiffuse) { Name = "penalty_stamp" }, resources, RingTexture));
         resources.Register("materials/penalty_stamp_center", () => Seen(new Material(Color.White, Material.TransparentDiffuse) { Name = "penalty_stamp_center" }, resources, CentreNormalTexture));
         // The middle of the mouth glows gold, the corners hot orange; both start clear and only show while flashing.
-        resources.Register("materials/penalty_flash", () => Seen(new Material(Color.Hex("#FFE14D"), Material.TransparentDiffuse) { Name = "penalty_flash" }, resources, FlashTexture));
-        resources.Register("materials/penalty_flash_corner", () => Seen(new Material(Color.Hex("#FF7A2E"), Material.TransparentDiffuse) { Name = "penalty_flash_corner" }, resources, FlashTexture));
+        resources.Register("materials/penalty_flash", () => Glowing(new Material(Color.Hex("#FFE14D"), Material.TransparentDiffuse) { Name = "penalty_flash" }, resources));
+        resources.Register("materials/penalty_flash_corner", () => Glowing(new Material(Color.Hex("#FF7A2E"), Material.TransparentDiffuse) { Name = "penalty_flash_corner" }, resources));
     }
 
     private static Material Seen(Material m, ResourceRegistry resources, string texture)
@@ -32,6 +32,14 @@ public static class GoalFeedbackContent
         m.MainTexture = resources.Load<Texture>(texture);
         // Glows a little, so the stamp and flashes read in the shade of the net.
         m.Emission = new Color(0.45f, 0.45f, 0.45f);
+        return m;
+    }
+
+    // A flash is faint by nature (a fifth opaque at its brightest): it glows in full so that fifth reads.
+    private static Material Glowing(Material m, ResourceRegistry resources)
+    {
+        m.MainTexture = resources.Load<Texture>(FlashTexture);
+        m.Emission = m.Color;
         return m;
     }
 
@@ -77,7 +85,7 @@ public static class GoalFeedbackContent
         float k = MathF.Abs(((angle / (2 * MathF.PI / 5)) % 1 + 1) % 1 - 0.5f) * 2;
         float edge = 0.26f + (0.62f - 0.26f) * MathF.Pow(k, 1.6f);
         float star = Inside(r - edge);
-        return Color.Lerp(Gold, Cream, Inside(r - edge * 0.45f) * 0.6f) with { A = star };
+        return Color.Lerp(Gold, Cream, Inside(r - edge * 0.45f) * 0.35f) with { A = star };
     }
 
     // A panel brightest in the middle, fading to its edges.

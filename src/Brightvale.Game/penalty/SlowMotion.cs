@@ -120,7 +120,8 @@ public sealed class SlowMotion : Component
 
     private bool BallIsNear()
     {
-        var ball = GoalKeeper.share?._ball;
+        // The keeper's ball; a kick without a keeper still slows on the shooter's own ball.
+        var ball = GoalKeeper.share?._ball ?? Shoot.share?._ball?.Transform;
         return ball is not null && ball.SceneObject.IsAlive()
             && Vector3.DistanceSquared(ball.Position, Transform.Position) < _slowMotionRange * _slowMotionRange;
     }
