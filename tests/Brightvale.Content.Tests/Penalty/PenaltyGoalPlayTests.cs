@@ -79,4 +79,26 @@ public sealed class PenaltyGoalPlayTests : IDisposable
         _game.Host.Step();
         Assert.All(wall._bodies, d => Assert.NotNull(d.Transform.Find("Body/Rig")));
     }
+
+    [Fact]
+    public void The_same_kick_in_two_games_ends_the_same_way_on_the_same_frame()
+    {
+        (long Frame, Vector3 Marker) Play(ShippedGame game)
+        {
+            var outcomes = new List<long>();
+            using (game.Runtime.Enter())
+            {
+                GoalDetermine.EventFinishShoot += (_, _) => outcomes.Add(game.Runtime.Clock.FrameCount);
+                var ball = game.Object("/PenaltyKick/AimFrame/Ball").Get<RigidBody>()!;
+                ball.Position = new Vector3(1f, 1.2f, -8f);
+                ball.Velocity = new Vector3(0.5f, 1.5f, 18f);
+                Shoot.EventShoot();
+            }
+            Assert.True(game.Host.RunUntil(() => outcomes.Count > 0, 300));
+            return (outcomes[0], game.Object("/PenaltyKick/Goal/GoalMarker").Transform.Position);
+        }
+        using var other = new ShippedGame("Penalty");
+        other.Host.Step(2);
+        Assert.Equal(Play(_game), Play(other));
+    }
 }
