@@ -24,6 +24,8 @@ public static class GameContent
         GraffitiArt.Register(resources);
         ShirtTextures.Register(resources);
         NumberTextures.Register(resources);
+        GoalFeedbackContent.Register(resources);
+        WallDefenderKit.Register(resources);
     }
 
     /// <summary>Assets and scene files; <paramref name="contentDir"/> optionally replaces scene files from disk.</summary>

@@ -3,7 +3,7 @@ using Brightvale.Engine;
 
 namespace Brightvale.Content.Characters;
 
-public enum CharacterLookPreset { PlayerOne, PlayerTwo, PlayerThree, PlayerFour, Goalkeeper, Townsperson }
+public enum CharacterLookPreset { PlayerOne, PlayerTwo, PlayerThree, PlayerFour, Goalkeeper, Townsperson, Defender }
 
 /// <summary>
 /// Builds a procedural person under its object when created: the bones are named by the humanoid rig under a
@@ -35,6 +35,7 @@ public sealed class CharacterBody : Component
             CharacterLookPreset.PlayerThree => HumanoidLook.PlayerThree,
             CharacterLookPreset.PlayerFour => HumanoidLook.PlayerFour,
             CharacterLookPreset.Goalkeeper => HumanoidLook.Goalkeeper,
+            CharacterLookPreset.Defender => HumanoidLook.Defender,
             CharacterLookPreset.Townsperson => HumanoidLook.Townsperson(Seed),
             _ => HumanoidLook.PlayerOne,
         };

@@ -76,6 +76,14 @@ public sealed record HumanoidLook
         Shorts = true, Socks = Color.Hex("#E9D43A"), Gloves = Color.Hex("#F4F4F4"), Height = 1.86f, Girth = 1.05f,
     };
 
+    /// <summary>A defender of the penalty kick's wall: red sleeves and socks, dark shorts; the wall draws the shirt over the torso, so the height stays at the rig's 1.8.</summary>
+    public static HumanoidLook Defender => new()
+    {
+        Name = "Defender", Skin = Color.Hex("#C98E66"), Shirt = Color.Hex("#C60B1E"), Trousers = Color.Hex("#14235A"),
+        Shoes = Color.Hex("#111111"), Hair = Color.Hex("#1E1512"), HairStyle = HairStyle.Short,
+        Shorts = true, Socks = Color.Hex("#C60B1E"), Height = 1.8f,
+    };
+
     private static readonly string[] SkinTones = ["#F1C9A5", "#E8B896", "#D9A47E", "#C98E66", "#A86B47", "#8D5B3E", "#6B4230"];
     private static readonly string[] Shirts = ["#E36B5B", "#F2A541", "#F4D35E", "#7BC47F", "#4FA3A5", "#5B8DEF", "#9C7BD8", "#E27BB0", "#F2F2F2", "#6E7B8B"];
     private static readonly string[] TrouserColours = ["#36415A", "#2E3F66", "#5B4B3A", "#3A3A48", "#6B705C", "#8B6F4E", "#2B2B2B"];

@@ -20,18 +20,23 @@ public sealed class SimpleSoundLogic : Component
         GoalDetermine.EventFinishShoot = CallbackListener.Switch(GoalDetermine.EventFinishShoot, OnGoal, on);
     }
 
-    public void OnShoot()
-    {
-        // Filled in with the kick sound.
-    }
+    public void OnShoot() => SoundManager.share?.playSoundSFX(SOUND_NAME.Shoot);
 
-    public void OnBallHitGK()
-    {
-        // Filled in with the catch sound.
-    }
+    public void OnBallHitGK() => SoundManager.share?.playSoundSFX(SOUND_NAME.GoalKeeper_Catch);
 
     public void OnGoal(bool isGoal, Area area)
     {
-        // Filled in with the goal signal and the crowd.
+        if (SoundManager.share is not { } sound) return;
+        if (!isGoal)
+        {
+            sound.playSoundSFX(SOUND_NAME.Crowd_Out);
+            return;
+        }
+        sound.playSoundSFX(GoalSignal(area));
+        sound.playSoundSFX(SOUND_NAME.Crowd_Goal);
     }
+
+    /// <summary>A plain goal gets the plain signal, any high-score area (the woodwork's too) the extra one.</summary>
+    public static SOUND_NAME GoalSignal(Area area) =>
+        area is Area.Normal or Area.None ? SOUND_NAME.Ball_Hit_Goal : SOUND_NAME.Ball_Hit_Goal_Extra;
 }

@@ -9,6 +9,8 @@ public sealed class SwitchCamera : Component
 
     public static SwitchCamera? share => s_share.Value;
 
+    public const float SeeThroughAlpha = 0.4f;
+
     public SceneObject? _cameraFront;
     public SceneObject? _cameraBack;
     public bool _isFront = true;
@@ -21,8 +23,16 @@ public sealed class SwitchCamera : Component
         get => _isFront;
         set
         {
-            // Filled in with the camera and see-through materials for that side.
             _isFront = value;
+            if (_cameraFront.IsAlive()) _cameraFront.SetActive(value);
+            if (_cameraBack.IsAlive()) _cameraBack.SetActive(!value);
+            if (_matGK3 is not null) _matGK3.Shader = value ? Material.Diffuse : Material.TransparentDiffuse;
+            float alpha = value ? 1f : SeeThroughAlpha;
+            SetAlpha(_matGK1, alpha);
+            SetAlpha(_matGK2, alpha);
+            SetAlpha(_matGK3, alpha);
+            SetAlpha(_matNetGoal, alpha);
+            Wall.share?.setWallAlpha(value);
         }
     }
 
@@ -31,4 +41,9 @@ public sealed class SwitchCamera : Component
     public void OnToggle_BeGoalKeeper(bool value) => IsFront = !value;
 
     public void onValueChange_FrontCamera(bool value) => IsFront = value;
+
+    private static void SetAlpha(Material? material, float alpha)
+    {
+        if (material is not null) material.Color = material.Color with { A = alpha };
+    }
 }
