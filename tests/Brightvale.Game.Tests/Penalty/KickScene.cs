@@ -18,7 +18,7 @@ public sealed class KickScene
     public AutoResetAfterShootFinish? Automatic;
     public SimpleMatchLogic? Match;
 
-    public void Build(SceneBuilder b, TurnDriver driver, bool wall = true, SceneObject? parent = null)
+    public void Build(SceneBuilder b, TurnDriver driver, bool wall = true, SceneObject? parent = null, Action<DemoShoot>? turnReset = null)
     {
         var goal = b.Object("Goal", parent);
         b.Add<GoalDetermine>(goal);
@@ -40,9 +40,21 @@ public sealed class KickScene
         b.Add<GoalKeeperRootMotion>(keeper);
         b.Add<GoalKeeperClone>(b.Object("KeeperClone", parent));
         Turns = b.Object("Turns", parent);
-        b.Add<DemoShoot>(Turns);
+        b.Add(Turns, turnReset);
         if (driver == TurnDriver.Automatic) Automatic = b.Add<AutoResetAfterShootFinish>(Turns);
-        if (driver == TurnDriver.Match) Match = b.Add<SimpleMatchLogic>(Turns);
+        if (driver == TurnDriver.Match)
+        {
+            var panel = b.Object("ResultPanel", Turns, active: false);
+            Match = b.Add<SimpleMatchLogic>(Turns, m =>
+            {
+                m.textCountGoalMe = b.Add<TextLabel>(b.Object("GoalsMe", Turns));
+                m.textCountGoalAI = b.Add<TextLabel>(b.Object("GoalsComputer", Turns));
+                m.textLevelShootAI = b.Add<TextLabel>(b.Object("ComputerLevel", Turns));
+                m.textCountTurn = b.Add<TextLabel>(b.Object("Turn", Turns));
+                m.textResult = b.Add<TextLabel>(b.Object("Result", panel), t => t.Enabled = false);
+                m.panelResult = panel;
+            });
+        }
         b.Add<Football.CameraManager>(b.Object("Cameras", parent));
         var sound = b.Object("Sound", parent);
         b.Add<SoundManager>(sound);
