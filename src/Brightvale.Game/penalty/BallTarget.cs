@@ -31,8 +31,29 @@ public sealed class BallTarget : Component
 
     protected override void OnFirstRun()
     {
-        // Filled in with the ball's rigid body.
+        _ballRigidBody = _ball?.SceneObject.Get<RigidBody>();
         Listener.FirstRun();
+    }
+
+    protected override void OnPhysicsStep()
+    {
+        if (!_isShoot || _ballRigidBody is null || _ballTarget is null || _endPoint is null) return;
+        var position = _ballRigidBody.Position;
+        var velocity = _ballRigidBody.Velocity;
+        if (velocity.LengthSquared() > 0.001f)
+        {
+            if (KickMath.LinePlane(position, Vector3.Normalize(velocity), _endPoint.Position, _endPoint.Up, out var crossing))
+            {
+                // Keep the marker in reach of the goal mouth, whatever the ball does.
+                crossing.Y = Math.Clamp(crossing.Y, 0f, 3f);
+                crossing.X = Math.Clamp(crossing.X, -5f, 5f);
+                _ballTarget.Position = crossing;
+            }
+            else _ballTarget.Position = new Vector3(position.X, position.Y, _endPoint.Position.Z);
+        }
+        else _ballTarget.Position = Vector3.Zero;
+        _previousPos = position;
+        if (_ballTargetPrevious is not null) _ballTargetPrevious.Position = position;
     }
 
     protected override void OnDisabled() => Listener.Stopped();
@@ -44,13 +65,7 @@ public sealed class BallTarget : Component
         GoalDetermine.EventFinishShoot = CallbackListener.Switch(GoalDetermine.EventFinishShoot, shootFinish, on);
     }
 
-    public void event_shoot()
-    {
-        // Filled in with the start of the prediction.
-    }
+    public void event_shoot() => _isShoot = true;
 
-    public void shootFinish(bool isGoal, Area area)
-    {
-        // Filled in with the end of the prediction.
-    }
+    public void shootFinish(bool isGoal, Area area) => _isShoot = false;
 }

@@ -10,6 +10,11 @@ public sealed class Pole : Component
 
     protected override void OnContactStarted(Collision collision)
     {
-        // Filled in with the touch reported to the goal judge, the bar sound and the keeper's hands.
+        if (!collision.SceneObject.CompareTag(GameTags.Ball)) return;
+        var point = collision.ContactCount > 0 ? collision.GetContact(0).Point : collision.Transform.Position;
+        GoalDetermine.share?.hitPole(_myPole, point);
+        SoundManager.share?.playSoundSFX(SOUND_NAME.Ball_Hit_Bar);
+        // The woodwork, not the keeper, touched it last.
+        if (GoalKeeper.share is { } keeper) keeper._isTouchedTheBall = 0;
     }
 }

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Brightvale.Engine;
 
 namespace Brightvale.Game;
@@ -12,6 +13,10 @@ public sealed class SmoothLookAt : Component
 
     protected override void OnAfterFrame()
     {
-        // Filled in with the turn toward the target.
+        if (target is null) return;
+        var toTarget = target.Position - Transform.Position;
+        if (toTarget.LengthSquared() < 1e-8f) return;
+        var look = MathUtil.LookRotation(toTarget);
+        Transform.Rotation = smooth ? Quaternion.Slerp(Transform.Rotation, look, MathF.Min(1f, Clock.DeltaTime * damping)) : look;
     }
 }
