@@ -38,7 +38,7 @@ public sealed class DemoShoot : Component
     private IEnumerator StartingLevelAtEndOfFrame()
     {
         yield return Wait.EndOfFrame;
-        GoalKeeperLevel.share!.setLevel(StartingLevel());
+        GoalKeeperLevel.share?.setLevel(StartingLevel());
     }
 
     private int StartingLevel()
@@ -49,6 +49,7 @@ public sealed class DemoShoot : Component
         return level;
     }
 
+    /// <summary>A new turn; a scene still missing the keeper, judge, slow motion or cameras gets the rest of it.</summary>
     public void Reset(bool shouldRandomNewPos)
     {
         // A plain kicker (or the computer shooter while switched off) still gets its turn, uncounted.
@@ -56,19 +57,21 @@ public sealed class DemoShoot : Component
         if (shouldRandomNewPos) shooter.reset();
         else shooter.reset(shooter.BallPositionX, shooter.BallPositionZ);
 
-        SlowMotion.share!.reset();
+        SlowMotion.share?.reset();
 
-        var flight = GoalKeeperHorizontalFly.share!;
-        flight._postSaveMoveDurationDeltaTime = 0f;
-        flight.justFinishSaving = false;
-        flight._isShoot = false;
-        GoalKeeper.share!.reset();
+        if (GoalKeeperHorizontalFly.share is { } flight)
+        {
+            flight._postSaveMoveDurationDeltaTime = 0f;
+            flight.justFinishSaving = false;
+            flight._isShoot = false;
+        }
+        GoalKeeper.share?.reset();
 
-        GoalDetermine.share!._goalCheck = false;
+        GoalDetermine.share?._goalCheck = false;
 
         IsWallKick = _isWallKick;
 
-        Football.CameraManager.share!.reset();
+        Football.CameraManager.share?.reset();
     }
 
     public void OnClick_NewTurnRandomPosition() => Reset(true);

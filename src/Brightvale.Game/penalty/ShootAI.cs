@@ -149,7 +149,8 @@ public sealed class ShootAI : Shoot
 
     protected override void OnFrame()
     {
-        if (GoalKeeperHorizontalFly.share!.IsAIControl && willBeShootByUser)
+        // Without a keeper's flight in the scene the keeper counts as the computer's.
+        if ((GoalKeeperHorizontalFly.share?.IsAIControl ?? true) && willBeShootByUser)
         {
             base.OnFrame();
             return;
