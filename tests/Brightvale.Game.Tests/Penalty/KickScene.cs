@@ -81,12 +81,8 @@ public sealed class KickScene
     /// <summary>The keeper under the player's control: the ball only moves by the computer's steering.</summary>
     public static void PlayerKeeps() => GoalKeeperHorizontalFly.share!.IsAIControl = false;
 
-    /// <summary>One frame with the ball moved by its velocity over the frame, as a ball without gravity flies.</summary>
-    public void Fly(GameTestHost host, float frameTime = 1f / 60f)
-    {
-        host.Step();
-        Shooter.Transform.Position += Ball.Velocity * frameTime;
-    }
+    /// <summary>One frame of flight: the ball's body moves it, without gravity, as fast as it is steered.</summary>
+    public void Fly(GameTestHost host) => host.Step();
 
     /// <summary>Decides the live shot, as the goal judge does.</summary>
     public static void Decide(bool isGoal, Area area = Area.Normal) => GoalDetermine.EventFinishShoot?.Invoke(isGoal, area);
