@@ -155,8 +155,9 @@ public sealed class ShootAI : Shoot
             base.OnFrame();
             return;
         }
-        // The player keeps goal: swipes are ignored and only the computer's shot moves the ball.
-        if (_isShooting && _isShootByAI) followPath();
+        // The player keeps goal: swipes are ignored and only the computer's shot moves the ball. While game
+        // time stands still (a pause) the ball does not move, and steering it again would bend it on the spot.
+        if (_isShooting && _isShootByAI && Clock.DeltaTime > 0f) followPath();
     }
 
     protected override void OnDisabled()

@@ -225,6 +225,31 @@ public sealed class ComputerShotTests : IDisposable
         Assert.Equal(-1, Shooter._index);
     }
 
+    /// <summary>Where a computer shot from a fixed spot crosses the goal line, with a pause of <paramref name="pausedFrames"/> mid-flight.</summary>
+    private static Vector3 CrossingWithPause(int pausedFrames)
+    {
+        var test = new ComputerShotTests(seed: 5);
+        try
+        {
+            KickScene.PlayerKeeps();
+            test._kick.Place(6f, -24f);
+            test.Shooter.shoot(Direction.Left, 1f, 0.5f);
+            test._host.Step(20);
+            test._host.Runtime.Clock.Paused = true;   // the window lost the focus
+            test._host.Step(pausedFrames);
+            test._host.Runtime.Clock.Paused = false;
+            test._host.Host.RunUntil(() => test.Shooter.Transform.Position.Z >= 0f, 120);
+            return test.Shooter.Transform.Position;
+        }
+        finally { test.Dispose(); }
+    }
+
+    [Fact]
+    public void A_pause_mid_flight_leaves_the_computers_shot_as_it_was()
+    {
+        Assert.Equal(CrossingWithPause(0), CrossingWithPause(90));
+    }
+
     [Fact]
     public void Steering_stops_when_the_shot_is_no_longer_live_and_while_the_player_kicks()
     {
