@@ -36,7 +36,8 @@ public sealed class KickCounterTests : IDisposable
     public void The_counter_completes_the_activity_at_its_count_exactly_once_and_shows_the_end_panel()
     {
         Assert.False(ShootAI.gameComplete);
-        Shooter.totalKick = Shooter.currentKick + 3;
+        Assert.Equal(2, Shooter.currentKick);   // the kicker placed a turn when created and when first run
+        Shooter.totalKick = 5;
         var turns = DemoShoot.share!;
 
         turns.Reset(true);

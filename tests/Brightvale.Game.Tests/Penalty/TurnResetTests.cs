@@ -37,6 +37,37 @@ public sealed class TurnResetTests : IDisposable
         Assert.Equal(wallKick, Wall.share.IsWall);
     }
 
+    /// <summary>The ball's spot after each of five turn resets, new or same spot as <paramref name="newSpots"/> says, in a fresh game.</summary>
+    private static List<System.Numerics.Vector3> Spots(int seed, string newSpots)
+    {
+        using var host = new GameTestHost(seed);
+        var kick = KickScene.Load(host);
+        var spots = new List<System.Numerics.Vector3>();
+        foreach (char turn in newSpots)
+        {
+            DemoShoot.share!.Reset(turn == 'N');
+            spots.Add(kick.Shooter.Transform.Position);
+        }
+        return spots;
+    }
+
+    [Fact]
+    public void Turn_resets_place_the_ball_by_the_seed_and_a_same_spot_turn_keeps_it()
+    {
+        var spots = Spots(11, "NNSNS");
+        Assert.Equal(spots, Spots(11, "NNSNS"));
+        Assert.NotEqual(spots, Spots(12, "NNSNS"));
+        Assert.Equal(spots[1], spots[2]);
+        Assert.Equal(spots[3], spots[4]);
+        Assert.Equal(3, spots.Distinct().Count());
+        Assert.All(spots, p =>
+        {
+            Assert.InRange(p.X, -15f, 15f);
+            Assert.InRange(p.Z, -30f, -16.5f);
+            Assert.Equal(0.16f, p.Y, 3);
+        });
+    }
+
     [Fact]
     public void A_turn_reset_without_a_wall_in_the_scene_still_resets()
     {
