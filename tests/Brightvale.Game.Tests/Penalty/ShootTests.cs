@@ -226,4 +226,42 @@ public sealed class ShootTests : IDisposable
         _kick.SwipeAtGoal();
         Assert.Equal(1, _shots);
     }
+
+    private void HoldPower(bool held) => _kick.Host.Runtime.Input.SetButton(InputNames.KickPower, held, InputState.ScriptSource);
+
+    [Fact]
+    public void Holding_the_power_button_and_letting_go_kicks_like_a_swipe_that_rose_with_the_power()
+    {
+        HoldPower(true);
+        _kick.Host.StepSeconds(0.5f);
+        Assert.Equal(0, _shots);
+        float power = _kick.Shoot.Pad.Power;
+        Assert.InRange(power, 0.45f, 0.55f);
+        HoldPower(false);
+        _kick.Host.Step();
+        Assert.Equal(1, _shots);
+        float rise = 100f + power * (PadKick.FullSwipe * 960f - 100f);
+        var local = _kick.Shoot._ballParent!.WorldToLocalDirection(_kick.Ball.Velocity);
+        Assert.InRange(local.Y, rise * _kick.Shoot.factorUp - 0.3f, rise * _kick.Shoot.factorUp + 0.05f);
+
+        // The stick bends the ball in flight as a finger would.
+        float sideways = local.X;
+        _kick.Host.Runtime.Input.SetAxis(InputNames.KickX, 1f, InputState.ScriptSource);
+        _kick.Host.Step(5);
+        Assert.True(_kick.Shoot._ballParent!.WorldToLocalDirection(_kick.Ball.Velocity).X > sideways + 0.1f);
+    }
+
+    [Fact]
+    public void Losing_the_window_while_the_power_fills_drops_it_without_a_kick()
+    {
+        HoldPower(true);
+        _kick.Host.StepSeconds(0.3f);
+        _kick.Host.Runtime.App.SetFocused(false);
+        HoldPower(false);
+        _kick.Host.Step(10);
+        _kick.Host.Runtime.App.SetFocused(true);
+        _kick.Host.Step(10);
+        AssertReadyOnTheSpot();
+        Assert.False(_kick.Shoot.Pad.Charging);
+    }
 }
