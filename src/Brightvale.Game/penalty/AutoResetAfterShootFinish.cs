@@ -5,20 +5,24 @@ namespace Brightvale.Game;
 /// <summary>Starts a new turn a fixed time after every decided shot.</summary>
 public sealed class AutoResetAfterShootFinish : Component
 {
+    /// <summary>Seconds from the decision to the next turn.</summary>
     public float resetAfter = 1.5f;
 
     [NotInScene] public bool _randomNewPos;
 
     private CallbackListener? _listener;
     private CallbackListener Listener => _listener ??= new CallbackListener(Listen);
+    private Action? _nextTurn;
 
+    /// <summary>The next turn is at a new random spot (counted by the kick counter).</summary>
     public bool RandomNewPos { get => _randomNewPos; set => _randomNewPos = value; }
 
     protected override void OnEnabled() => Listener.Enabled();
 
     protected override void OnFirstRun()
     {
-        // Filled in with random spots and no task left over.
+        RandomNewPos = true;
+        RunAfter.removeTasks(SceneObject);
         Listener.FirstRun();
     }
 
@@ -31,13 +35,11 @@ public sealed class AutoResetAfterShootFinish : Component
         Shoot.EventDidPrepareNewTurn = CallbackListener.Switch(Shoot.EventDidPrepareNewTurn, OnNewTurn, on);
     }
 
-    public void OnShootFinished(bool isGoal, Area area)
-    {
-        // Filled in with the next turn scheduled.
-    }
+    public void OnShootFinished(bool isGoal, Area area) =>
+        RunAfter.runAfter(SceneObject, _nextTurn ??= NextTurn, resetAfter);
 
-    public void OnNewTurn()
-    {
-        // Filled in with the scheduled turn cancelled.
-    }
+    /// <summary>A turn started by any means: the one scheduled here would be a second.</summary>
+    public void OnNewTurn() => RunAfter.removeTasks(SceneObject);
+
+    private void NextTurn() => DemoShoot.share!.Reset(RandomNewPos);
 }

@@ -24,34 +24,64 @@ public sealed class RunAfter : Component
     [NotInScene] public object? _owner;
     [NotInScene] public Action? _task;
 
+    /// <summary>Runs <paramref name="task"/> after <paramref name="time"/> seconds of game time, unless <paramref name="owner"/>'s tasks are cancelled first.</summary>
     public static void runAfter(object owner, Action task, float time)
     {
-        // Filled in with the task's own scene object and its delayed call.
+        var holder = new SceneObject("RunAfter").AddComponent<RunAfter>();
+        if (!Hash.TryGetValue(owner, out var pending)) Hash[owner] = pending = new List<RunAfter>();
+        pending.Add(holder);
+        holder._owner = owner;
+        holder._task = task;
+        holder.CallLater(nameof(_runTask), time);
     }
 
-    /// <summary>Cancels every pending task of <paramref name="owner"/>.</summary>
+    /// <summary>Cancels every pending task of <paramref name="owner"/>: none of them runs.</summary>
     public static void removeTasks(object owner)
     {
-        // Filled in with the owner's tasks cleaned up unrun.
+        if (s_hash.Value is not { } hash || !hash.TryGetValue(owner, out var pending)) return;
+        foreach (var task in pending) task.cleanUp();
+        pending.Clear();
     }
 
+    /// <summary>Takes <paramref name="task"/> off <paramref name="owner"/>'s list; it still runs, but cancelling the owner's tasks no longer reaches it.</summary>
     public static void removeTask(object owner, RunAfter task)
     {
-        // Filled in with one entry taken off the owner's list.
+        if (s_hash.Value is not { } hash || !hash.TryGetValue(owner, out var pending)) return;
+        pending.Remove(task);
+        // An owner without pending tasks leaves the table, so owners from scenes long gone do not pile up.
+        if (pending.Count == 0) hash.Remove(owner);
     }
 
+    /// <summary>Runs the task now instead of later.</summary>
     public void runTask()
     {
-        // Filled in with the task run now.
+        CancelCallLater();
+        _runTask();
     }
 
     public void _runTask()
     {
-        // Filled in with the task run and cleaned up.
+        try
+        {
+            _task?.Invoke();
+        }
+        finally
+        {
+            // A task that fails still goes away, or its object would stay behind.
+            if (_owner is not null) removeTask(_owner, this);
+            cleanUp();
+        }
     }
 
     public void cleanUp()
     {
-        // Filled in with the delayed call cancelled and the object destroyed.
+        CancelCallLater();
+        EngineObject.Destroy(SceneObject);
+    }
+
+    // Destroyed with its scene before running: no list may keep it.
+    protected override void OnDestroyed()
+    {
+        if (_owner is not null) removeTask(_owner, this);
     }
 }
