@@ -57,6 +57,27 @@ public sealed class LevelTenTests
         Assert.Equal(1f, game.Runtime.Clock.TimeScale);
         Assert.Equal(PhysicsTiming(game), GameClock.DefaultTiming);
         Assert.Equal(0, game.Runtime.Log.ErrorCount);
+
+        PlayedAgainTheShootOutStartsAfresh(game);
+    }
+
+    // The finished shoot-out left its end mark behind; a new one must not keep it, or its cameras would stay
+    // where the last glide left them instead of going behind the ball.
+    private static void PlayedAgainTheShootOutStartsAfresh(ShippedGame game)
+    {
+        game.Host.Step(5);
+        game.Click("/Canvas/LevelPanel/Level10");
+        Assert.True(game.Host.RunUntil(() => game.Runtime.Scenes.ActiveScene.Name == "Gameplay", 600), "level 10 never loaded again");
+        game.Host.StepSeconds(2.5f);
+        LevelOneChapter.PutPlayerAt(game, Level + "Spot");
+        LevelOneChapter.SkipCutscene(game, Events, "the big-match cutscene");
+        game.Host.Step(30);
+        var shooter = game.Find<ShootAI>();
+        using (game.Runtime.Enter()) Assert.False(ShootAI.gameComplete);
+        var camera = game.Object(Kick + "/Cameras/MainCamera").Transform.Position;
+        var ball = shooter.Transform.Position;
+        float behind = new Vector2(camera.X - ball.X, camera.Z - ball.Z).Length();
+        Assert.True(MathF.Abs(behind - 5f) < 0.1f, $"the kick's camera at {camera} is not behind the ball at {ball}");
     }
 
     private static PhysicsTiming PhysicsTiming(ShippedGame game) => game.Runtime.Clock.Timing;
