@@ -137,7 +137,7 @@ public sealed class LevelTenTests
         return shooter;
     }
 
-    // Each turn one swipe toward the goal; the automatic turns go on until the counter completes the level.
+    // Each turn one kick toward the goal; the automatic turns go on until the counter completes the level.
     private static void KickUntilTheCounterEndsIt(ShippedGame game, ShootAI shooter)
     {
         var panel = game.Object("/HUD/MissionComplete");
@@ -145,9 +145,11 @@ public sealed class LevelTenTests
         for (int turn = 0; turn < 12 && !panel.ActiveSelf; turn++)
         {
             int counted = shooter.currentKick;
-            Swipe(game, shooter).Play(game);
+            // The first kick by the kick keys (power held, then let go), the others by swipes.
+            if (turn == 0) PowerKick(game);
+            else Swipe(game, shooter).Play(game);
             bool kicked = game.Host.RunUntil(() => shooter._isShoot, 30);
-            Assert.True(kicked, $"turn {turn}: the swipe did not kick the ball");
+            Assert.True(kicked, $"turn {turn}: the {(turn == 0 ? "kick keys" : "swipe")} did not kick the ball");
             shots++;
             Assert.True(game.Host.RunUntil(() => shooter.currentKick > counted || panel.ActiveSelf, 60 * 30), $"turn {turn}: no new turn after the kick; ball {shooter.Transform.Position} shooting {shooter._isShooting} scale {game.Runtime.Clock.TimeScale}\n" + string.Join("\n", game.Runtime.Log.Recent.TakeLast(30)));
             game.Host.Step(10);
@@ -156,6 +158,14 @@ public sealed class LevelTenTests
         Assert.Equal(8, shots);
         Assert.Equal(shooter.totalKick, shooter.currentKick);
         Assert.True(game.Object(Level + "FullTime").ActiveSelf);
+    }
+
+    private static void PowerKick(ShippedGame game)
+    {
+        void Power(bool held) => game.Runtime.Input.SetButton(InputNames.KickPower, held, InputState.ScriptSource);
+        Power(true);
+        game.Host.StepSeconds(0.6f);
+        Power(false);
     }
 
     // From below the ball up to a point in the goal mouth as the kick's camera sees it.
