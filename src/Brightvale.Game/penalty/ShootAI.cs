@@ -139,6 +139,8 @@ public sealed class ShootAI : Shoot
     protected override void OnCreated()
     {
         s_shareAI.Register(this);
+        // A new shoot-out in the same session (the last level played again) starts unfinished.
+        gameComplete = false;
         _shootDirection = Direction.Both;
         _multiSelection = Get<MyMultiSelection>() ?? SceneObject.AddComponent<MyMultiSelection>();
         // The kicker's own set-up places the first turn, which the counter counts.

@@ -5,7 +5,8 @@ namespace Brightvale.Content.Tests.PlayThrough;
 
 public class EveryLevelTests
 {
-    // Levels 3, 7 and 9 are story chapters that end through their own steps (LevelThreeTests, LevelSevenTests, LevelNineTests).
+    // Levels 3, 7, 9 and 10 are story chapters that end through their own steps (LevelThreeTests, LevelSevenTests,
+    // LevelNineTests, LevelTenTests: the last level's Finish to the level selection is played there).
     [Theory]
     [InlineData(0, 100)]
     [InlineData(1, 120)]
@@ -13,7 +14,6 @@ public class EveryLevelTests
     [InlineData(4, 180)]
     [InlineData(5, 200)]
     [InlineData(7, 240)]
-    [InlineData(9, 300)]
     public void Each_level_ends_in_its_own_zone_and_next_pays_and_unlocks_the_following_one(int index, int reward)
     {
         using var game = new ShippedGame("Splash");
@@ -40,8 +40,7 @@ public class EveryLevelTests
         Assert.Equal(n, game.Settings.GetInt("UnlockedLevels"));
         Assert.Equal(1, game.Settings.GetInt("LevelStatus" + n));
         Assert.Equal(n, game.Settings.GetInt("Activity"));
-        // The last level's Finish button goes to the level selection; the others load the next level.
-        Assert.Equal(index == 9 ? "LevelSelection" : "Gameplay", game.Runtime.Scenes.ActiveScene.Name);
+        Assert.Equal("Gameplay", game.Runtime.Scenes.ActiveScene.Name);
     }
 
     [Theory]
