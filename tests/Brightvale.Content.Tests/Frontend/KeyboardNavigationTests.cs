@@ -18,17 +18,23 @@ public sealed class KeyboardNavigationTests
         { "Splash", "GamepadDpadRight GamepadDpadRight GamepadDpadLeft", Alert + "OfflineButton" },
         { "Splash", "Tab Tab Tab", Alert + "OfflineButton" },
         { "MainMenu", "Down", "/Canvas/Play" },
-        { "MainMenu", "Down Down", Row + "Advert" },
-        { "MainMenu", "Down Down Right Right", Row + "Settings" },
-        { "MainMenu", "Down Down Right Right Right Right Right", Row + "Quit" },
-        { "MainMenu", "Down Down Left Left Left Left", Row + "Rate" },
-        { "MainMenu", "Down Down Right Up", "/Canvas/Play" },
-        { "MainMenu", "Tab Tab Tab", Row + "More" },
+        { "MainMenu", "Down Down", "/Canvas/PenaltyMatch" },
+        { "MainMenu", "Down Down Down", Row + "Advert" },
+        { "MainMenu", "Down Down Down Up", "/Canvas/PenaltyMatch" },
+        { "MainMenu", "Down Down Up", "/Canvas/Play" },
+        { "MainMenu", "Tab Tab", "/Canvas/PenaltyMatch" },
+        { "MainMenu", "Down Down Down Right", Row + "Sound" },
+        { "MainMenu", "Down Down Down Right Left", Row + "Advert" },
+        { "MainMenu", "Down Down Down Right Right", Row + "Settings" },
+        { "MainMenu", "Down Down Down Right Right Right Right Right", Row + "Quit" },
+        { "MainMenu", "Down Down Down Left Left Left Left", Row + "Rate" },
+        { "MainMenu", "Down Down Down Right Up Up", "/Canvas/Play" },
+        { "MainMenu", "Tab Tab Tab", Row + "Rate" },
         { "MainMenu", "Tab Shift+Tab", Row + "Quit" },
-        { "MainMenu", "Down Down Right Right Right Enter", "/Canvas/AboutPanel/Card/Close" },
-        { "MainMenu", "Down Down Right Right Right Enter Left Down Tab", "/Canvas/AboutPanel/Card/Close" },
-        { "MainMenu", "Down Down Right Right Right Enter Escape", Row + "About" },
-        { "MainMenu", "Down Down Right Right Right Enter GamepadB", Row + "About" },
+        { "MainMenu", "Down Down Down Right Right Right Enter", "/Canvas/AboutPanel/Card/Close" },
+        { "MainMenu", "Down Down Down Right Right Right Enter Left Down Tab", "/Canvas/AboutPanel/Card/Close" },
+        { "MainMenu", "Down Down Down Right Right Right Enter Escape", Row + "About" },
+        { "MainMenu", "Down Down Down Right Right Right Enter GamepadB", Row + "About" },
         { "LevelSelection", "Right", Levels + "Level1" },
         { "LevelSelection", "Right Right", Levels + "Level2/Locked/Unlock" },
         { "LevelSelection", "Right Down", Levels + "Level6/Locked/Unlock" },
@@ -91,7 +97,7 @@ public sealed class KeyboardNavigationTests
     public void Settings_opens_the_settings_panel()
     {
         using var game = SettledScreen.Open("MainMenu");
-        KeyTaps.Play(game, "Down Down Right Right Enter");
+        KeyTaps.Play(game, "Down Down Down Right Right Enter");
         Assert.True(game.Object("/Canvas/SettingsPanel").ActiveSelf);
     }
 
