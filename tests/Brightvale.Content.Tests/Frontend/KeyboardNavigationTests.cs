@@ -8,7 +8,7 @@ namespace Brightvale.Content.Tests.Frontend;
 /// <summary>The shipped screens and panels driven by keys alone.</summary>
 public sealed class KeyboardNavigationTests
 {
-    private const string Alert = "/Canvas/Alert/Panel/", Row = "/Canvas/Row/", Levels = "/Canvas/LevelPanel/", Erase = "/Canvas/EraseConfirm/Card/";
+    private const string Alert = "/Canvas/Alert/Panel/", Row = "/Canvas/Row/", Levels = "/Canvas/LevelPanel/", Erase = "/Canvas/EraseConfirm/Card/", Teams = "/Canvas/Choice/Card/";
 
     // The first key only shows the ring where the focus starts.
     public static TheoryData<string, string, string> Journeys => new()
@@ -35,6 +35,11 @@ public sealed class KeyboardNavigationTests
         { "MainMenu", "Down Down Down Right Right Right Enter Left Down Tab", "/Canvas/AboutPanel/Card/Close" },
         { "MainMenu", "Down Down Down Right Right Right Enter Escape", Row + "About" },
         { "MainMenu", "Down Down Down Right Right Right Enter GamepadB", Row + "About" },
+        { "PenaltyMatch", "Down", Teams + "KickOff" },
+        { "PenaltyMatch", "Down Up", Teams + "Home/Next" },
+        { "PenaltyMatch", "Down Up Left", Teams + "Home/Previous" },
+        { "PenaltyMatch", "Down Up Right", Teams + "Away/Previous" },
+        { "PenaltyMatch", "Tab Tab", Teams + "Home/Previous" },
         { "LevelSelection", "Right", Levels + "Level1" },
         { "LevelSelection", "Right Right", Levels + "Level2/Locked/Unlock" },
         { "LevelSelection", "Right Down", Levels + "Level6/Locked/Unlock" },
@@ -79,6 +84,21 @@ public sealed class KeyboardNavigationTests
         using var game = SettledScreen.Open("LevelSelection");
         KeyTaps.Play(game, "Escape");
         Assert.True(game.Host.RunUntil(() => game.Runtime.Scenes.ActiveScene.Name == "MainMenu", 300));
+    }
+
+    [Fact]
+    public void Penalty_match_is_reached_by_keys_and_Kick_off_starts_it()
+    {
+        using var game = SettledScreen.Open("MainMenu");
+        KeyTaps.Play(game, "Down Down Enter");
+        Assert.True(game.Host.RunUntil(() => game.Runtime.Scenes.ActiveScene.Name == "PenaltyMatch", 600));
+        game.Host.StepSeconds(1f);
+        KeyTaps.Play(game, "Down Up Enter Down Enter");
+        Assert.Equal(Country.Croatia, game.Find<MatchTeams>().Home);
+        Assert.True(game.Object("/Match").ActiveSelf);
+        Assert.False(game.Object("/Canvas/Choice").ActiveSelf);
+        KeyTaps.Play(game, "Escape");
+        Assert.True(game.Host.RunUntil(() => game.Runtime.Scenes.ActiveScene.Name == "MainMenu", 600));
     }
 
     [Fact]
