@@ -72,6 +72,27 @@ public sealed class PenaltyMatchPlayTests
                 else goalsComputer++;
             };
 
+        PlayTenKicks(game);
+        game.Host.StepSeconds(2.5f);
+        Assert.True(game.Object("/Canvas/Result").ActiveSelf);
+        Assert.Equal(10, shots);   // five swipes and the computer's five
+        var match = game.Find<SimpleMatchLogic>();
+        Assert.True(goalsMe > 0, "none of the player's swipes went in");
+        Assert.Equal((goalsMe, goalsComputer), (match.CountGoalMe, match.CountGoalAi));
+        Assert.Equal(goalsMe.ToString(), game.Object("/Canvas/Scoreboard/You/Count").Get<TextLabel>()!.Text);
+        Assert.Equal(goalsComputer.ToString(), game.Object("/Canvas/Scoreboard/Computer/Count").Get<TextLabel>()!.Text);
+        string result = goalsMe > goalsComputer ? "You Won" : goalsMe < goalsComputer ? "You Lose" : "Duel";
+        Assert.Equal(result, game.Object("/Canvas/Result/Card/Result").Get<TextLabel>()!.Text);
+
+        game.Click("/Canvas/Result/Card/Menu");
+        Assert.True(game.Host.RunUntil(() => game.Runtime.Scenes.ActiveScene.Name == "MainMenu", 600));
+        Assert.Equal(1f, game.Runtime.Clock.TimeScale);
+        Assert.Equal(GameClock.DefaultTiming, game.Runtime.Clock.Timing);
+    }
+
+    /// <summary>Five swipes at alternate corners and five turns in goal, walking the keeper on every other one.</summary>
+    private static void PlayTenKicks(ShippedGame game)
+    {
         for (int kick = 0; kick < 10; kick++)
         {
             bool mine = kick % 2 == 0;
@@ -92,21 +113,28 @@ public sealed class PenaltyMatchPlayTests
             if (kick < 9) Assert.True(game.Host.RunUntil(() => !GoalDetermine.share!._goalCheck && Kicks(game) == kick + 1 && TurnStarted(game, kick + 1), 600));
         }
 
-        game.Host.StepSeconds(2.5f);
-        Assert.True(game.Object("/Canvas/Result").ActiveSelf);
-        Assert.Equal(10, shots);   // five swipes and the computer's five
-        var match = game.Find<SimpleMatchLogic>();
-        Assert.True(goalsMe > 0, "none of the player's swipes went in");
-        Assert.Equal((goalsMe, goalsComputer), (match.CountGoalMe, match.CountGoalAi));
-        Assert.Equal(goalsMe.ToString(), game.Object("/Canvas/Scoreboard/You/Count").Get<TextLabel>()!.Text);
-        Assert.Equal(goalsComputer.ToString(), game.Object("/Canvas/Scoreboard/Computer/Count").Get<TextLabel>()!.Text);
-        string result = goalsMe > goalsComputer ? "You Won" : goalsMe < goalsComputer ? "You Lose" : "Duel";
-        Assert.Equal(result, game.Object("/Canvas/Result/Card/Result").Get<TextLabel>()!.Text);
+    }
 
-        game.Click("/Canvas/Result/Card/Menu");
-        Assert.True(game.Host.RunUntil(() => game.Runtime.Scenes.ActiveScene.Name == "MainMenu", 600));
-        Assert.Equal(1f, game.Runtime.Clock.TimeScale);
-        Assert.Equal(GameClock.DefaultTiming, game.Runtime.Clock.Timing);
+    [Fact]
+    public void Play_again_starts_a_fresh_match_with_the_same_teams()
+    {
+        using var game = OpenFromTheMenu();
+        game.Click(Choice + "Home/Next");
+        game.Click(Choice + "KickOff");
+        game.Host.Step(2);
+        PlayTenKicks(game);
+        game.Host.StepSeconds(2.5f);
+        game.Click("/Canvas/Result/Card/PlayAgain");
+        game.Host.Step(2);
+
+        Assert.False(game.Object("/Canvas/Result").ActiveSelf);
+        Assert.False(game.Object("/Canvas/Choice").ActiveSelf);
+        Assert.Equal(0, Kicks(game));
+        Assert.Equal("0", game.Object("/Canvas/Scoreboard/You/Count").Get<TextLabel>()!.Text);
+        Assert.Equal("0", game.Object("/Canvas/Scoreboard/Computer/Count").Get<TextLabel>()!.Text);
+        Assert.Equal("1", game.Object("/Canvas/Scoreboard/Turn/Count").Get<TextLabel>()!.Text);
+        Assert.Equal(Country.Croatia, game.Find<MatchTeams>().Home);
+        Assert.False(game.Object("/Canvas/Scoreboard/KeeperControls").ActiveSelf);   // the player kicks first
     }
 
     [Fact]
