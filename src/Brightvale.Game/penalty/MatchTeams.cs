@@ -30,9 +30,6 @@ public sealed class MatchTeams : Component
     private CallbackListener? _listener;
     private CallbackListener Listener => _listener ??= new CallbackListener(Listen);
 
-    /// <summary>The match is on: the choice is closed and the turns run.</summary>
-    public bool KickedOff => Match.IsAlive() && Match.ActiveSelf;
-
     protected override void OnEnabled() => Listener.Enabled();
 
     protected override void OnFirstRun()
