@@ -8,7 +8,7 @@ namespace Brightvale.Content.Tests.Frontend;
 /// <summary>The shipped screens and panels driven by keys alone.</summary>
 public sealed class KeyboardNavigationTests
 {
-    private const string Alert = "/Canvas/Alert/Panel/", Row = "/Canvas/Row/", Levels = "/Canvas/LevelPanel/", Erase = "/Canvas/EraseConfirm/Card/";
+    private const string Alert = "/Canvas/Alert/Panel/", Row = "/Canvas/Row/", Levels = "/Canvas/LevelPanel/", Erase = "/Canvas/EraseConfirm/Card/", Teams = "/Canvas/Choice/Card/";
 
     // The first key only shows the ring where the focus starts.
     public static TheoryData<string, string, string> Journeys => new()
@@ -18,17 +18,28 @@ public sealed class KeyboardNavigationTests
         { "Splash", "GamepadDpadRight GamepadDpadRight GamepadDpadLeft", Alert + "OfflineButton" },
         { "Splash", "Tab Tab Tab", Alert + "OfflineButton" },
         { "MainMenu", "Down", "/Canvas/Play" },
-        { "MainMenu", "Down Down", Row + "Advert" },
-        { "MainMenu", "Down Down Right Right", Row + "Settings" },
-        { "MainMenu", "Down Down Right Right Right Right Right", Row + "Quit" },
-        { "MainMenu", "Down Down Left Left Left Left", Row + "Rate" },
-        { "MainMenu", "Down Down Right Up", "/Canvas/Play" },
-        { "MainMenu", "Tab Tab Tab", Row + "More" },
+        { "MainMenu", "Down Down", "/Canvas/PenaltyMatch" },
+        { "MainMenu", "Down Down Down", Row + "Advert" },
+        { "MainMenu", "Down Down Down Up", "/Canvas/PenaltyMatch" },
+        { "MainMenu", "Down Down Up", "/Canvas/Play" },
+        { "MainMenu", "Tab Tab", "/Canvas/PenaltyMatch" },
+        { "MainMenu", "Down Down Down Right", Row + "Sound" },
+        { "MainMenu", "Down Down Down Right Left", Row + "Advert" },
+        { "MainMenu", "Down Down Down Right Right", Row + "Settings" },
+        { "MainMenu", "Down Down Down Right Right Right Right Right", Row + "Quit" },
+        { "MainMenu", "Down Down Down Left Left Left Left", Row + "Rate" },
+        { "MainMenu", "Down Down Down Right Up Up", "/Canvas/Play" },
+        { "MainMenu", "Tab Tab Tab", Row + "Rate" },
         { "MainMenu", "Tab Shift+Tab", Row + "Quit" },
-        { "MainMenu", "Down Down Right Right Right Enter", "/Canvas/AboutPanel/Card/Close" },
-        { "MainMenu", "Down Down Right Right Right Enter Left Down Tab", "/Canvas/AboutPanel/Card/Close" },
-        { "MainMenu", "Down Down Right Right Right Enter Escape", Row + "About" },
-        { "MainMenu", "Down Down Right Right Right Enter GamepadB", Row + "About" },
+        { "MainMenu", "Down Down Down Right Right Right Enter", "/Canvas/AboutPanel/Card/Close" },
+        { "MainMenu", "Down Down Down Right Right Right Enter Left Down Tab", "/Canvas/AboutPanel/Card/Close" },
+        { "MainMenu", "Down Down Down Right Right Right Enter Escape", Row + "About" },
+        { "MainMenu", "Down Down Down Right Right Right Enter GamepadB", Row + "About" },
+        { "PenaltyMatch", "Down", Teams + "KickOff" },
+        { "PenaltyMatch", "Down Up", Teams + "Home/Next" },
+        { "PenaltyMatch", "Down Up Left", Teams + "Home/Previous" },
+        { "PenaltyMatch", "Down Up Right", Teams + "Away/Previous" },
+        { "PenaltyMatch", "Tab Tab", Teams + "Home/Previous" },
         { "LevelSelection", "Right", Levels + "Level1" },
         { "LevelSelection", "Right Right", Levels + "Level2/Locked/Unlock" },
         { "LevelSelection", "Right Down", Levels + "Level6/Locked/Unlock" },
@@ -76,6 +87,21 @@ public sealed class KeyboardNavigationTests
     }
 
     [Fact]
+    public void Penalty_match_is_reached_by_keys_and_Kick_off_starts_it()
+    {
+        using var game = SettledScreen.Open("MainMenu");
+        KeyTaps.Play(game, "Down Down Enter");
+        Assert.True(game.Host.RunUntil(() => game.Runtime.Scenes.ActiveScene.Name == "PenaltyMatch", 600));
+        game.Host.StepSeconds(1f);
+        KeyTaps.Play(game, "Down Up Enter Down Enter");
+        Assert.Equal(Country.Croatia, game.Find<MatchTeams>().Home);
+        Assert.True(game.Object("/Match").ActiveSelf);
+        Assert.False(game.Object("/Canvas/Choice").ActiveSelf);
+        KeyTaps.Play(game, "Escape");
+        Assert.True(game.Host.RunUntil(() => game.Runtime.Scenes.ActiveScene.Name == "MainMenu", 600));
+    }
+
+    [Fact]
     public void Escape_on_the_main_menu_leaves_nothing_and_Quit_quits()
     {
         using var game = SettledScreen.Open("MainMenu");
@@ -91,7 +117,7 @@ public sealed class KeyboardNavigationTests
     public void Settings_opens_the_settings_panel()
     {
         using var game = SettledScreen.Open("MainMenu");
-        KeyTaps.Play(game, "Down Down Right Right Enter");
+        KeyTaps.Play(game, "Down Down Down Right Right Enter");
         Assert.True(game.Object("/Canvas/SettingsPanel").ActiveSelf);
     }
 

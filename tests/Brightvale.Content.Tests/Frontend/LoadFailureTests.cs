@@ -29,6 +29,7 @@ public sealed class LoadFailureTests : IDisposable
         // start in, broken scene, what the player clicks, the scene that should have come
         { "LevelSelection", "Gameplay", "/Canvas/LevelPanel/Level1", "Gameplay" },
         { "MainMenu", "LevelSelection", "/Canvas/Play", "LevelSelection" },
+        { "MainMenu", "PenaltyMatch", "/Canvas/PenaltyMatch", "PenaltyMatch" },
     };
 
     [Theory]

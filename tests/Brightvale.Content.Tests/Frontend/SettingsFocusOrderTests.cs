@@ -14,7 +14,7 @@ public sealed class SettingsFocusOrderTests
     private const string Pause = "/HUD/PauseMenu/Panel/Card/", PauseSettings = "/HUD/PauseMenu/SettingsPanel/Card/";
 
     // The main menu's Settings button, then the screen: the first key shows the ring on the first tab.
-    private const string ToSettings = "Down Down Right Right Enter";
+    private const string ToSettings = "Down Down Down Right Right Enter";
     private const string ToBindings = ToSettings + " Right Right Enter Down Down Down Down Enter";
 
     public static TheoryData<string, string, string> Journeys => new()

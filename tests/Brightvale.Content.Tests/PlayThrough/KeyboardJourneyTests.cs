@@ -3,7 +3,7 @@ using Brightvale.Engine;
 namespace Brightvale.Content.Tests.PlayThrough;
 
 /// <summary>
-/// A player without a mouse, from the splash's no-network alert through the main menu and About to the level
+/// A player without a mouse, from the splash's no-network alert through the main menu (past Penalty match) and About to the level
 /// selection and its erase question, and back: an input script of keys and gamepad buttons, as <c>--input</c> plays it.
 /// </summary>
 public sealed class KeyboardJourneyTests
@@ -20,8 +20,10 @@ public sealed class KeyboardJourneyTests
         2.90 key Enter up
         6.50 key Down down
         6.60 key Down up
-        7.10 key Right down
-        7.20 key Right up
+        7.00 key Down down
+        7.10 key Down up
+        7.25 key Right down
+        7.35 key Right up
         7.70 key Right down
         7.80 key Right up
         8.30 key Right down
@@ -32,7 +34,9 @@ public sealed class KeyboardJourneyTests
         10.40 key GamepadB up
         10.80 key Up down
         10.90 key Up up
-        11.30 key Enter down
+        11.00 key Up down
+        11.10 key Up up
+        11.35 key Enter down
         11.40 key Enter up
         13.50 key Right down
         13.60 key Right up
@@ -62,13 +66,13 @@ public sealed class KeyboardJourneyTests
         (2.0, "Splash", "/Canvas/Alert/Panel/QuitButton"),
         (2.5, "Splash", "/Canvas/Alert/Panel/OfflineButton"),
         (6.2, "MainMenu", "/Canvas/Play"),
-        (6.9, "MainMenu", "/Canvas/Row/Advert"),
+        (6.9, "MainMenu", "/Canvas/PenaltyMatch"),
         (7.5, "MainMenu", "/Canvas/Row/Sound"),
         (8.1, "MainMenu", "/Canvas/Row/Settings"),
         (8.6, "MainMenu", "/Canvas/Row/About"),
         (9.5, "MainMenu", "/Canvas/AboutPanel/Card/Close"),
         (10.6, "MainMenu", "/Canvas/Row/About"),
-        (11.1, "MainMenu", "/Canvas/Play"),
+        (11.3, "MainMenu", "/Canvas/Play"),
         (13.2, "LevelSelection", Levels + "Level1"),
         (14.0, "LevelSelection", Levels + "Level2/Locked/Unlock"),
         (15.0, "LevelSelection", Levels + "Level7/Locked/Unlock"),

@@ -38,7 +38,7 @@ public sealed class SettingsJourneyTests
         using (var game = StartAtTheMainMenu(save.Path))
         {
             var keys = new ScriptedKeys(game);
-            keys.Tap("Down Down Right Right Enter");
+            keys.Tap("Down Down Down Right Right Enter");
             Ring(game, "the main menu's Settings", Menu + "Tabs/Display");
             keys.Tap("Right Enter Down Down Down");
             Ring(game, "the Sound section", Menu + "Sound/Music/Slider");
@@ -69,12 +69,12 @@ public sealed class SettingsJourneyTests
         using (var game = StartAtTheMainMenu(save.Path))
         {
             var keys = new ScriptedKeys(game);
-            keys.Tap("Down Down Right Right Enter Right Enter");
+            keys.Tap("Down Down Down Right Right Enter Right Enter");
             Assert.True(Text(game, Menu + "Sound/Music/Value") == "85 %", $"after the restart the music reads {Text(game, Menu + "Sound/Music/Value")}");
             Assert.Equal(0.85f, AudioSystem.Of(game.Runtime).MusicVolume, 3);
             keys.Tap("Right Enter Down Down Down Down Enter");
             Assert.True(Text(game, Rows + "Jump/Key/Label") == "J", $"after the restart Jump's key reads {Text(game, Rows + "Jump/Key/Label")}");
-            keys.Tap("Escape Escape Up");
+            keys.Tap("Escape Escape Up Up");
             Ring(game, "the settings left", "/Canvas/Play");
 
             keys.Tap("Enter");
