@@ -14,7 +14,7 @@ public static class PenaltyFigures
     {
         Frames(print);
         KickToDecision();
-        print("keeper_decision_us", KeeperDecisionMicroseconds(), "us", 50, "placed on the bisector, dive chosen and timed");
+        Console.WriteLine($"keeper_decision_us: {KeeperDecisionMicroseconds():0.000} us (placed on the bisector, dive chosen and timed)");
     }
 
     /// <summary>Mean frame and bytes a frame over a few hundred frames of kicks, after some turns to warm up.</summary>
@@ -22,14 +22,21 @@ public static class PenaltyFigures
     {
         using var turns = new PenaltyTurns();
         turns.Step(900);
+        var clock = turns.Runtime.Clock;
         const int frames = 480;
         int decidedBefore = turns.Decisions;
         long before = GC.GetAllocatedBytesForCurrentThread();
+        int slow = 0;
         long t0 = Stopwatch.GetTimestamp();
-        turns.Step(frames);
+        for (int frame = 0; frame < frames; frame++)
+        {
+            turns.Step();
+            if (clock.TimeScale < 1f) slow++;
+        }
         double ms = Stopwatch.GetElapsedTime(t0).TotalMilliseconds / frames;
         long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
-        print("penalty_frame_mean_ms", ms, "ms", 1, $"computer kicks, {turns.Decisions - decidedBefore} decided in {frames} frames");
+        print("penalty_frame_mean_ms", ms, "ms", 1,
+            $"computer kicks, {turns.Decisions - decidedBefore} decided in {frames} frames, {slow} in slow motion, physics step {clock.FixedStep} s");
         Console.WriteLine($"penalty_alloc_bytes_per_frame: {(double)bytes / frames:0.##} bytes");
     }
 
@@ -39,7 +46,7 @@ public static class PenaltyFigures
         using var turns = new PenaltyTurns();
         const int warmUp = 2, kicks = 8, maxFrames = 60 * 20;
         double wallMs = 0, simulated = 0;
-        int measured = 0;
+        int measured = 0, slowKicks = 0;
         for (int kick = 0; kick < warmUp + kicks; kick++)
         {
             if (!turns.Host.RunUntil(() => turns.TurnReady, maxFrames))
@@ -48,14 +55,21 @@ public static class PenaltyFigures
             long frame0 = turns.Host.Frames;
             long t0 = Stopwatch.GetTimestamp();
             turns.KickIfReady();
-            if (!turns.Host.RunUntil(() => turns.Decisions > decided, maxFrames))
+            bool slow = false;
+            bool Decided()
+            {
+                slow |= turns.Runtime.Clock.TimeScale < 1f;
+                return turns.Decisions > decided;
+            }
+            if (!turns.Host.RunUntil(Decided, maxFrames))
                 throw new InvalidOperationException("A computer kick was never decided.");
             if (kick < warmUp) continue;
             wallMs += Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
             simulated += (turns.Host.Frames - frame0) * turns.Host.FrameTime;
             measured++;
+            if (slow) slowKicks++;
         }
-        Console.WriteLine($"penalty_kick_to_decision_ms: {wallMs / measured:0.000} ms (mean of {measured} kicks)");
+        Console.WriteLine($"penalty_kick_to_decision_ms: {wallMs / measured:0.000} ms (mean of {measured} kicks, {slowKicks} in slow motion)");
         Console.WriteLine($"penalty_kick_to_decision_simulated_s: {simulated / measured:0.000} s");
     }
 
