@@ -20,6 +20,7 @@ public static class BudgetFigures
         CharacterFigures.Run(Print);
         StoryMoment("cutscene", StoryFrames.Moment.Cutscene, "the opening cutscene");
         StoryMoment("dialogue", StoryFrames.Moment.Dialogue, "the mayor typing a long line");
+        PenaltyFigures.Run(Print);
     }
 
     /// <summary>A whole frame of the shipped level, every townsperson animated and the player's IK on, in a story moment.</summary>
