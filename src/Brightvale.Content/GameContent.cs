@@ -25,7 +25,7 @@ public static class GameContent
         ShirtTextures.Register(resources);
         NumberTextures.Register(resources);
         GoalFeedbackContent.Register(resources);
-        WallDefenderKit.Register(resources);
+        FootballKit.Register(resources);
     }
 
     /// <summary>Assets and scene files; <paramref name="contentDir"/> optionally replaces scene files from disk.</summary>

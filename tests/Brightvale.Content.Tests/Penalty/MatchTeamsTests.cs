@@ -15,7 +15,7 @@ public sealed class MatchTeamsTests
         Assert.Equal(expected, MatchTeams.Step(from, by));
 
     [Fact]
-    public void The_wall_wears_the_shirt_of_the_team_in_goal_on_every_kick()
+    public void The_keeper_and_the_wall_wear_the_shirt_of_the_team_in_goal_on_every_kick()
     {
         using var game = new ShippedGame("PenaltyMatch");
         game.Host.StepSeconds(0.5f);
@@ -24,9 +24,11 @@ public sealed class MatchTeamsTests
         game.Click("/Canvas/Choice/Card/KickOff");
         game.Host.Step(2);
         Assert.Equal("Uniform/UniformFootball_Netherlands", WallShirt(game));   // the player kicks at the computer's team
+        Assert.Equal("Uniform/UniformFootball_Netherlands", KeeperShirt(game));
 
         using (game.Runtime.Enter()) GoalKeeperHorizontalFly.share!.IsAIControl = false;
         Assert.Equal("Uniform/UniformFootball_Croatia", WallShirt(game));
+        Assert.Equal("Uniform/UniformFootball_Croatia", KeeperShirt(game));
         Assert.True(game.Object("/Canvas/Scoreboard/KeeperControls").ActiveSelf);
     }
 
@@ -34,6 +36,13 @@ public sealed class MatchTeamsTests
     {
         using var _ = game.Runtime.Enter();
         var kit = game.Object("/PenaltyKick/Wall/Defender1/Kit").Get<MeshRenderer>()!;
+        return kit.Materials[2]!.MainTexture?.Path;
+    }
+
+    private static string? KeeperShirt(ShippedGame game)
+    {
+        using var _ = game.Runtime.Enter();
+        var kit = game.Object("/PenaltyKick/Keeper/Body/Rig/Hips/Spine/Chest/Kit").Get<MeshRenderer>()!;
         return kit.Materials[2]!.MainTexture?.Path;
     }
 }

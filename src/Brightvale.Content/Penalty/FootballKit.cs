@@ -4,14 +4,20 @@ using Brightvale.Engine;
 namespace Brightvale.Content;
 
 /// <summary>
-/// The wall's defenders wear a shirt drawn over the humanoid's torso in three parts: the number on the back, the
-/// number on the chest and the shirt itself, so the wall can put a country's kit and two numbers on each of them
+/// The penalty kick's players wear a shirt drawn over the humanoid's torso in three parts: the number on the back,
+/// the number on the chest and the shirt itself, so a country's kit and two numbers can be put on each of them
 /// (materials 0 and 1 the numbers, 2 the shirt). Sized for a body 1.8 tall, feet at the origin, facing +Z.
+/// The wall's defenders share one set of materials; the keeper has its own, since it may wear another team's shirt.
 /// </summary>
-public static class WallDefenderKit
+public static class FootballKit
 {
     public const string MeshPath = "meshes/penalty_kit";
     public const string NumberMaterial = "materials/penalty_kit_number", ShirtMaterial = "materials/penalty_kit_shirt";
+    public const string KeeperNumberMaterial = "materials/penalty_keeper_number", KeeperShirtMaterial = "materials/penalty_keeper_shirt";
+    /// <summary>The keeper's number, front and back.</summary>
+    public const int KeeperNumber = 1;
+    /// <summary>The team in goal before anyone dresses it: the keeper and the wall in one shirt.</summary>
+    public const Brightvale.Game.Country StartingTeam = Brightvale.Game.Country.Spain;
 
     // The shirt hangs just outside the torso: chest and waist of the 1.8 rig lie within 0.35 wide and 0.23 deep.
     private const float Width = 0.38f, Depth = 0.26f, Bottom = 0.92f, Top = 1.52f;
@@ -19,13 +25,19 @@ public static class WallDefenderKit
     public static void Register(ResourceRegistry resources)
     {
         resources.Register(MeshPath, () => Build());
-        resources.Register(NumberMaterial, () => new Material(Color.White, Material.TransparentDiffuse)
+        RegisterMaterials(resources, NumberMaterial, ShirtMaterial, 4);
+        RegisterMaterials(resources, KeeperNumberMaterial, KeeperShirtMaterial, KeeperNumber);
+    }
+
+    private static void RegisterMaterials(ResourceRegistry resources, string numberPath, string shirtPath, int number)
+    {
+        resources.Register(numberPath, () => new Material(Color.White, Material.TransparentDiffuse)
         {
-            Name = "penalty_kit_number", MainTexture = resources.Load<Texture>(NumberTextures.PathOf(4)),
+            Name = numberPath["materials/".Length..], MainTexture = resources.Load<Texture>(NumberTextures.PathOf(number)),
         });
-        resources.Register(ShirtMaterial, () => new Material(Color.White)
+        resources.Register(shirtPath, () => new Material(Color.White)
         {
-            Name = "penalty_kit_shirt", MainTexture = resources.Load<Texture>(ShirtTextures.PathOf(Brightvale.Game.Country.Spain)),
+            Name = shirtPath["materials/".Length..], MainTexture = resources.Load<Texture>(ShirtTextures.PathOf(StartingTeam)),
         });
     }
 
