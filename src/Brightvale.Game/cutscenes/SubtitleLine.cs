@@ -17,15 +17,17 @@ public sealed class SubtitleLine : Component
     /// <summary>The pill's own alpha, as the scene styles it, taken before this first changes it.</summary>
     [NotInScene] public float BackgroundAlpha = -1f;
 
+    private GameSettings? _settings;
+
     protected override void OnFirstRun()
     {
+        _settings = GameSettings.Of(Runtime);
         if (Background.IsAlive() && BackgroundAlpha < 0f) BackgroundAlpha = Background.Color.A;
     }
 
     protected override void OnAfterFrame()
     {
-        if (!Label.IsAlive()) return;
-        var settings = GameSettings.Of(Runtime);
+        if (!Label.IsAlive() || _settings is not { } settings) return;
         Label.FontSize = BaseFontSize * settings.SubtitleSize.Value;
         if (!Background.IsAlive() || BackgroundAlpha < 0f) return;
         float shown = Label.Text.Length == 0 ? 0f : Label.Color.A;
